@@ -1,0 +1,52 @@
+namespace Quorlen.Game.tables;
+
+/// <summary>
+/// The prizes the prize wheel can hold, by prize id (contiguous from 1: the wheel scans until the first gap).
+/// </summary>
+public static class DB_turntable
+{
+    /// <summary>Rows by key, in table order; complete before anyone can see it, never changed afterwards.</summary>
+    public static readonly Dictionary<string, object[]> data;
+
+    static DB_turntable()
+    {
+        var map = new Dictionary<string, object[]>(StringComparer.Ordinal);
+        map.Add("1", new object[] { 1, "coin", "C", 8, -7f });
+        map.Add("2", new object[] { 2, "coin", "B", 4, -6f });
+        map.Add("3", new object[] { 3, "coin", "A", 2, -5f });
+        map.Add("4", new object[] { 4, "coin", "S", 1, -4f });
+        map.Add("5", new object[] { 5, "plant", "C", 8, -7f });
+        map.Add("6", new object[] { 6, "plant", "B", 4, -6f });
+        map.Add("7", new object[] { 7, "plant", "A", 2, -5f });
+        map.Add("8", new object[] { 8, "plant", "S", 1, -4f });
+        map.Add("9", new object[] { 9, "gem", "S", 2, 10f });
+        map.Add("10", new object[] { 10, "speedup", "A", 2, 60f });
+        map.Add("11", new object[] { 11, "drone", "C", 8, 1f });
+        data = map;
+    }
+
+    /// <summary>A new view over the row stored under <paramref name="key"/>, or null when there is none.</summary>
+    public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
+
+    /// <summary>Read-only typed view over one stored row; <see cref="data"/> is the stored array itself.</summary>
+    public sealed class Item
+    {
+        public readonly object[] data;
+
+        public Item(object[] data)
+        {
+            this.data = data;
+        }
+
+        /// <summary>Prize id; equals the key.</summary>
+        public int id => (int)data[0];
+        /// <summary>Prize kind: coin, plant, gem, speedup or drone.</summary>
+        public string type => (string)data[1];
+        /// <summary>Rarity S, A, B or C.</summary>
+        public string rarity => (string)data[2];
+        /// <summary>Draw weight.</summary>
+        public int weight => (int)data[3];
+        /// <summary>Amount of a gem or speed-up prize.</summary>
+        public float rewards => (float)data[4];
+    }
+}

@@ -1,0 +1,159 @@
+using Quorlen.Engine.Async;
+
+namespace Quorlen.Engine.Resources;
+
+/// <summary>
+/// Resources by path ("prefab/UI/UIShop", "head/Apple", "audio/coin"). A path is registered with a factory that
+/// is called once, on the first load; every later load returns that same object, so resources are shared assets.
+/// Paths are compared ordinally, exactly as written.
+/// </summary>
+/// <remarks>
+/// Asynchronous loads settle in <see cref="Update"/>, which the frame loop calls once per frame: a load asked for in
+/// frame F settles in the update of frame F + <see cref="AsyncDelayFrames"/>, in the order the loads were asked for.
+/// Nothing settles inside the call that asked. Call from the main thread only.
+/// </remarks>
+public sealed class ResourceRegistry
+{
+    private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
+    private readonly List<PendingLoad> _pending = [];
+    private readonly Func<long>? _frameSource;
+    private long _updates;
+    private int _asyncDelayFrames = 1;
+
+    /// <summary>
+    /// Makes an empty registry. <paramref name="frameSource"/> tells the current frame number (the game clock's frame
+    /// count); without one, the registry counts its own <see cref="Update"/> calls as frames.
+    /// </summary>
+    public ResourceRegistry(Func<long>? frameSource = null) => _frameSource = frameSource;
+
+    /// <summary>
+    /// Frames an asynchronous load takes (default 1: the next frame). 0 settles it at the next <see cref="Update"/>,
+    /// even one in the same frame. Applies to loads asked for after the change.
+    /// </summary>
+    public int AsyncDelayFrames
+    {
+        get => _asyncDelayFrames;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _asyncDelayFrames = value;
+        }
+    }
+
+    /// <summary>How many asynchronous loads have not settled yet.</summary>
+    public int PendingCount => _pending.Count;
+
+    private long CurrentFrame => _frameSource?.Invoke() ?? _updates;
+
+    /// <summary>Registers (or replaces) the resource at <paramref name="path"/>; a replaced one is made afresh on its next load.</summary>
+    public void Register(string path, Func<object> factory)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(factory);
+        _factories[path] = factory;
+        _loaded.Remove(path);
+    }
+
+    /// <summary>Registers an object that already exists.</summary>
+    public void RegisterInstance(string path, object resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        Register(path, () => resource);
+    }
+
+    /// <summary>True when <paramref name="path"/> is registered.</summary>
+    public bool Contains(string path) => _factories.ContainsKey(path);
+
+    /// <summary>Removes the resource at <paramref name="path"/>; false when there was none.</summary>
+    public bool Unregister(string path)
+    {
+        _loaded.Remove(path);
+        return _factories.Remove(path);
+    }
+
+    /// <summary>
+    /// The resource at <paramref name="path"/> as <typeparamref name="T"/>: null when the path is missing or holds
+    /// another type. A factory that throws lets the exception through.
+    /// </summary>
+    public T? Load<T>(string path)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_loaded.TryGetValue(path, out var done))
+        {
+            return done as T;
+        }
+        if (!_factories.TryGetValue(path, out var factory))
+        {
+            return null;
+        }
+        var made = factory() ?? throw new InvalidOperationException($"resource factory for \"{path}\" returned null");
+        _loaded[path] = made;
+        return made as T;
+    }
+
+    /// <summary>
+    /// Loads on a later frame (see the remarks). Resolves with the resource, or with null when the path is missing or
+    /// holds another type; rejects if its factory throws.
+    /// </summary>
+    public Promise<T?> LoadAsync<T>(string path)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var promise = new Promise<T?>();
+        var due = CurrentFrame + _asyncDelayFrames;
+        _pending.Add(new PendingLoad(due, () =>
+        {
+            T? value;
+            try
+            {
+                value = Load<T>(path);
+            }
+            catch (Exception e)
+            {
+                promise.Reject(e);
+                return;
+            }
+            promise.Resolve(value);
+        }));
+        return promise;
+    }
+
+    /// <summary>Settles the loads that are due this frame, in the order they were asked for. Call once per frame.</summary>
+    public void Update()
+    {
+        if (_frameSource is null)
+        {
+            _updates++;
+        }
+        var now = CurrentFrame;
+        // Loads asked for by the continuations below wait for a later update.
+        var due = _pending.Where(p => p.DueFrame <= now).ToList();
+        if (due.Count == 0)
+        {
+            return;
+        }
+        _pending.RemoveAll(p => p.DueFrame <= now);
+        foreach (var load in due)
+        {
+            load.Settle();
+        }
+    }
+
+    /// <summary>Settles every pending load now, whatever its frame; for tests that want a load done on demand.</summary>
+    public void SettleAll()
+    {
+        while (_pending.Count > 0)
+        {
+            var batch = _pending.ToList();
+            _pending.Clear();
+            foreach (var load in batch)
+            {
+                load.Settle();
+            }
+        }
+    }
+
+    private readonly record struct PendingLoad(long DueFrame, Action Settle);
+}

@@ -1,0 +1,344 @@
+namespace Quorlen.Game.tables;
+
+/// <summary>
+/// The waves of every game level, keyed by level and wave joined with "_" ("1_1" to "60_5").
+/// Level 1 has 3 waves, level 2 has 4, every later level 5; the wave whose number equals
+/// <see cref="Item.waveCount"/> is the level's boss wave.
+/// </summary>
+public static class DB_level
+{
+    /// <summary>Rows by key, in level then wave order; complete before anyone can see it, never changed afterwards.</summary>
+    public static readonly Dictionary<string, object[]> data;
+
+    static DB_level()
+    {
+        var map = new Dictionary<string, object[]>(StringComparer.Ordinal);
+        map.Add("1_1", new object[] { 1, 1, 3, 1, 5, 2, 1 });
+        map.Add("1_2", new object[] { 1, 2, 3, 1, 7, 2, 1 });
+        map.Add("1_3", new object[] { 1, 3, 3, 101, 1, 2, 0 });
+        map.Add("2_1", new object[] { 2, 1, 4, 2, 5, 3, 1 });
+        map.Add("2_2", new object[] { 2, 2, 4, 2, 7, 3, 1 });
+        map.Add("2_3", new object[] { 2, 3, 4, 2, 9, 3, 1 });
+        map.Add("2_4", new object[] { 2, 4, 4, 102, 1, 3, 0 });
+        map.Add("3_1", new object[] { 3, 1, 5, 3, 5, 4, 1 });
+        map.Add("3_2", new object[] { 3, 2, 5, 3, 7, 4, 1 });
+        map.Add("3_3", new object[] { 3, 3, 5, 3, 9, 4, 1 });
+        map.Add("3_4", new object[] { 3, 4, 5, 3, 11, 4, 1 });
+        map.Add("3_5", new object[] { 3, 5, 5, 103, 1, 4, 0 });
+        map.Add("4_1", new object[] { 4, 1, 5, 4, 5, 5, 1 });
+        map.Add("4_2", new object[] { 4, 2, 5, 4, 7, 5, 1 });
+        map.Add("4_3", new object[] { 4, 3, 5, 4, 9, 5, 1 });
+        map.Add("4_4", new object[] { 4, 4, 5, 4, 11, 5, 1 });
+        map.Add("4_5", new object[] { 4, 5, 5, 104, 1, 5, 0 });
+        map.Add("5_1", new object[] { 5, 1, 5, 5, 5, 6, 1 });
+        map.Add("5_2", new object[] { 5, 2, 5, 5, 7, 6, 1 });
+        map.Add("5_3", new object[] { 5, 3, 5, 5, 9, 6, 1 });
+        map.Add("5_4", new object[] { 5, 4, 5, 5, 11, 6, 1 });
+        map.Add("5_5", new object[] { 5, 5, 5, 105, 1, 6, 0 });
+        map.Add("6_1", new object[] { 6, 1, 5, 6, 5, 7, 1 });
+        map.Add("6_2", new object[] { 6, 2, 5, 6, 7, 7, 1 });
+        map.Add("6_3", new object[] { 6, 3, 5, 6, 9, 7, 1 });
+        map.Add("6_4", new object[] { 6, 4, 5, 6, 11, 7, 1 });
+        map.Add("6_5", new object[] { 6, 5, 5, 106, 1, 7, 0 });
+        map.Add("7_1", new object[] { 7, 1, 5, 7, 5, 8, 1 });
+        map.Add("7_2", new object[] { 7, 2, 5, 7, 7, 8, 1 });
+        map.Add("7_3", new object[] { 7, 3, 5, 7, 9, 8, 1 });
+        map.Add("7_4", new object[] { 7, 4, 5, 7, 11, 8, 1 });
+        map.Add("7_5", new object[] { 7, 5, 5, 107, 1, 8, 0 });
+        map.Add("8_1", new object[] { 8, 1, 5, 8, 5, 9, 1 });
+        map.Add("8_2", new object[] { 8, 2, 5, 8, 7, 9, 1 });
+        map.Add("8_3", new object[] { 8, 3, 5, 8, 9, 9, 1 });
+        map.Add("8_4", new object[] { 8, 4, 5, 8, 11, 9, 1 });
+        map.Add("8_5", new object[] { 8, 5, 5, 108, 1, 9, 0 });
+        map.Add("9_1", new object[] { 9, 1, 5, 9, 5, 10, 1 });
+        map.Add("9_2", new object[] { 9, 2, 5, 9, 7, 10, 1 });
+        map.Add("9_3", new object[] { 9, 3, 5, 9, 9, 10, 1 });
+        map.Add("9_4", new object[] { 9, 4, 5, 9, 11, 10, 1 });
+        map.Add("9_5", new object[] { 9, 5, 5, 109, 1, 10, 0 });
+        map.Add("10_1", new object[] { 10, 1, 5, 10, 5, 11, 1 });
+        map.Add("10_2", new object[] { 10, 2, 5, 10, 7, 11, 1 });
+        map.Add("10_3", new object[] { 10, 3, 5, 10, 9, 11, 1 });
+        map.Add("10_4", new object[] { 10, 4, 5, 10, 11, 11, 1 });
+        map.Add("10_5", new object[] { 10, 5, 5, 110, 1, 11, 0 });
+        map.Add("11_1", new object[] { 11, 1, 5, 11, 5, 12, 1 });
+        map.Add("11_2", new object[] { 11, 2, 5, 11, 7, 12, 1 });
+        map.Add("11_3", new object[] { 11, 3, 5, 11, 9, 12, 1 });
+        map.Add("11_4", new object[] { 11, 4, 5, 11, 11, 12, 1 });
+        map.Add("11_5", new object[] { 11, 5, 5, 111, 1, 12, 0 });
+        map.Add("12_1", new object[] { 12, 1, 5, 12, 5, 13, 1 });
+        map.Add("12_2", new object[] { 12, 2, 5, 12, 7, 13, 1 });
+        map.Add("12_3", new object[] { 12, 3, 5, 12, 9, 13, 1 });
+        map.Add("12_4", new object[] { 12, 4, 5, 12, 11, 13, 1 });
+        map.Add("12_5", new object[] { 12, 5, 5, 112, 1, 13, 0 });
+        map.Add("13_1", new object[] { 13, 1, 5, 13, 5, 14, 1 });
+        map.Add("13_2", new object[] { 13, 2, 5, 13, 7, 14, 1 });
+        map.Add("13_3", new object[] { 13, 3, 5, 13, 9, 14, 1 });
+        map.Add("13_4", new object[] { 13, 4, 5, 13, 11, 14, 1 });
+        map.Add("13_5", new object[] { 13, 5, 5, 113, 1, 14, 0 });
+        map.Add("14_1", new object[] { 14, 1, 5, 14, 5, 15, 1 });
+        map.Add("14_2", new object[] { 14, 2, 5, 14, 7, 15, 1 });
+        map.Add("14_3", new object[] { 14, 3, 5, 14, 9, 15, 1 });
+        map.Add("14_4", new object[] { 14, 4, 5, 14, 11, 15, 1 });
+        map.Add("14_5", new object[] { 14, 5, 5, 114, 1, 15, 0 });
+        map.Add("15_1", new object[] { 15, 1, 5, 15, 5, 16, 1 });
+        map.Add("15_2", new object[] { 15, 2, 5, 15, 7, 16, 1 });
+        map.Add("15_3", new object[] { 15, 3, 5, 15, 9, 16, 1 });
+        map.Add("15_4", new object[] { 15, 4, 5, 15, 11, 16, 1 });
+        map.Add("15_5", new object[] { 15, 5, 5, 115, 1, 16, 0 });
+        map.Add("16_1", new object[] { 16, 1, 5, 16, 5, 17, 1 });
+        map.Add("16_2", new object[] { 16, 2, 5, 16, 7, 17, 1 });
+        map.Add("16_3", new object[] { 16, 3, 5, 16, 9, 17, 1 });
+        map.Add("16_4", new object[] { 16, 4, 5, 16, 11, 17, 1 });
+        map.Add("16_5", new object[] { 16, 5, 5, 116, 1, 17, 0 });
+        map.Add("17_1", new object[] { 17, 1, 5, 17, 5, 18, 1 });
+        map.Add("17_2", new object[] { 17, 2, 5, 17, 7, 18, 1 });
+        map.Add("17_3", new object[] { 17, 3, 5, 17, 9, 18, 1 });
+        map.Add("17_4", new object[] { 17, 4, 5, 17, 11, 18, 1 });
+        map.Add("17_5", new object[] { 17, 5, 5, 117, 1, 18, 0 });
+        map.Add("18_1", new object[] { 18, 1, 5, 18, 5, 19, 1 });
+        map.Add("18_2", new object[] { 18, 2, 5, 18, 7, 19, 1 });
+        map.Add("18_3", new object[] { 18, 3, 5, 18, 9, 19, 1 });
+        map.Add("18_4", new object[] { 18, 4, 5, 18, 11, 19, 1 });
+        map.Add("18_5", new object[] { 18, 5, 5, 118, 1, 19, 0 });
+        map.Add("19_1", new object[] { 19, 1, 5, 19, 5, 20, 1 });
+        map.Add("19_2", new object[] { 19, 2, 5, 19, 7, 20, 1 });
+        map.Add("19_3", new object[] { 19, 3, 5, 19, 9, 20, 1 });
+        map.Add("19_4", new object[] { 19, 4, 5, 19, 11, 20, 1 });
+        map.Add("19_5", new object[] { 19, 5, 5, 119, 1, 20, 0 });
+        map.Add("20_1", new object[] { 20, 1, 5, 20, 5, 21, 1 });
+        map.Add("20_2", new object[] { 20, 2, 5, 20, 7, 21, 1 });
+        map.Add("20_3", new object[] { 20, 3, 5, 20, 9, 21, 1 });
+        map.Add("20_4", new object[] { 20, 4, 5, 20, 11, 21, 1 });
+        map.Add("20_5", new object[] { 20, 5, 5, 120, 1, 21, 0 });
+        map.Add("21_1", new object[] { 21, 1, 5, 21, 5, 22, 1 });
+        map.Add("21_2", new object[] { 21, 2, 5, 21, 7, 22, 1 });
+        map.Add("21_3", new object[] { 21, 3, 5, 21, 9, 22, 1 });
+        map.Add("21_4", new object[] { 21, 4, 5, 21, 11, 22, 1 });
+        map.Add("21_5", new object[] { 21, 5, 5, 121, 1, 22, 0 });
+        map.Add("22_1", new object[] { 22, 1, 5, 22, 5, 23, 1 });
+        map.Add("22_2", new object[] { 22, 2, 5, 22, 7, 23, 1 });
+        map.Add("22_3", new object[] { 22, 3, 5, 22, 9, 23, 1 });
+        map.Add("22_4", new object[] { 22, 4, 5, 22, 11, 23, 1 });
+        map.Add("22_5", new object[] { 22, 5, 5, 122, 1, 23, 0 });
+        map.Add("23_1", new object[] { 23, 1, 5, 23, 5, 24, 1 });
+        map.Add("23_2", new object[] { 23, 2, 5, 23, 7, 24, 1 });
+        map.Add("23_3", new object[] { 23, 3, 5, 23, 9, 24, 1 });
+        map.Add("23_4", new object[] { 23, 4, 5, 23, 11, 24, 1 });
+        map.Add("23_5", new object[] { 23, 5, 5, 123, 1, 24, 0 });
+        map.Add("24_1", new object[] { 24, 1, 5, 24, 5, 25, 1 });
+        map.Add("24_2", new object[] { 24, 2, 5, 24, 7, 25, 1 });
+        map.Add("24_3", new object[] { 24, 3, 5, 24, 9, 25, 1 });
+        map.Add("24_4", new object[] { 24, 4, 5, 24, 11, 25, 1 });
+        map.Add("24_5", new object[] { 24, 5, 5, 124, 1, 25, 0 });
+        map.Add("25_1", new object[] { 25, 1, 5, 25, 5, 26, 1 });
+        map.Add("25_2", new object[] { 25, 2, 5, 25, 7, 26, 1 });
+        map.Add("25_3", new object[] { 25, 3, 5, 25, 9, 26, 1 });
+        map.Add("25_4", new object[] { 25, 4, 5, 25, 11, 26, 1 });
+        map.Add("25_5", new object[] { 25, 5, 5, 125, 1, 26, 0 });
+        map.Add("26_1", new object[] { 26, 1, 5, 26, 5, 27, 1 });
+        map.Add("26_2", new object[] { 26, 2, 5, 26, 7, 27, 1 });
+        map.Add("26_3", new object[] { 26, 3, 5, 26, 9, 27, 1 });
+        map.Add("26_4", new object[] { 26, 4, 5, 26, 11, 27, 1 });
+        map.Add("26_5", new object[] { 26, 5, 5, 126, 1, 27, 0 });
+        map.Add("27_1", new object[] { 27, 1, 5, 27, 5, 28, 1 });
+        map.Add("27_2", new object[] { 27, 2, 5, 27, 7, 28, 1 });
+        map.Add("27_3", new object[] { 27, 3, 5, 27, 9, 28, 1 });
+        map.Add("27_4", new object[] { 27, 4, 5, 27, 11, 28, 1 });
+        map.Add("27_5", new object[] { 27, 5, 5, 127, 1, 28, 0 });
+        map.Add("28_1", new object[] { 28, 1, 5, 28, 5, 29, 1 });
+        map.Add("28_2", new object[] { 28, 2, 5, 28, 7, 29, 1 });
+        map.Add("28_3", new object[] { 28, 3, 5, 28, 9, 29, 1 });
+        map.Add("28_4", new object[] { 28, 4, 5, 28, 11, 29, 1 });
+        map.Add("28_5", new object[] { 28, 5, 5, 128, 1, 29, 0 });
+        map.Add("29_1", new object[] { 29, 1, 5, 29, 5, 30, 1 });
+        map.Add("29_2", new object[] { 29, 2, 5, 29, 7, 30, 1 });
+        map.Add("29_3", new object[] { 29, 3, 5, 29, 9, 30, 1 });
+        map.Add("29_4", new object[] { 29, 4, 5, 29, 11, 30, 1 });
+        map.Add("29_5", new object[] { 29, 5, 5, 129, 1, 30, 0 });
+        map.Add("30_1", new object[] { 30, 1, 5, 30, 5, 31, 1 });
+        map.Add("30_2", new object[] { 30, 2, 5, 30, 7, 31, 1 });
+        map.Add("30_3", new object[] { 30, 3, 5, 30, 9, 31, 1 });
+        map.Add("30_4", new object[] { 30, 4, 5, 30, 11, 31, 1 });
+        map.Add("30_5", new object[] { 30, 5, 5, 130, 1, 31, 0 });
+        map.Add("31_1", new object[] { 31, 1, 5, 31, 5, 32, 1 });
+        map.Add("31_2", new object[] { 31, 2, 5, 31, 7, 32, 1 });
+        map.Add("31_3", new object[] { 31, 3, 5, 31, 9, 32, 1 });
+        map.Add("31_4", new object[] { 31, 4, 5, 31, 11, 32, 1 });
+        map.Add("31_5", new object[] { 31, 5, 5, 131, 1, 32, 0 });
+        map.Add("32_1", new object[] { 32, 1, 5, 32, 5, 33, 1 });
+        map.Add("32_2", new object[] { 32, 2, 5, 32, 7, 33, 1 });
+        map.Add("32_3", new object[] { 32, 3, 5, 32, 9, 33, 1 });
+        map.Add("32_4", new object[] { 32, 4, 5, 32, 11, 33, 1 });
+        map.Add("32_5", new object[] { 32, 5, 5, 132, 1, 33, 0 });
+        map.Add("33_1", new object[] { 33, 1, 5, 33, 5, 34, 1 });
+        map.Add("33_2", new object[] { 33, 2, 5, 33, 7, 34, 1 });
+        map.Add("33_3", new object[] { 33, 3, 5, 33, 9, 34, 1 });
+        map.Add("33_4", new object[] { 33, 4, 5, 33, 11, 34, 1 });
+        map.Add("33_5", new object[] { 33, 5, 5, 133, 1, 34, 0 });
+        map.Add("34_1", new object[] { 34, 1, 5, 34, 5, 35, 1 });
+        map.Add("34_2", new object[] { 34, 2, 5, 34, 7, 35, 1 });
+        map.Add("34_3", new object[] { 34, 3, 5, 34, 9, 35, 1 });
+        map.Add("34_4", new object[] { 34, 4, 5, 34, 11, 35, 1 });
+        map.Add("34_5", new object[] { 34, 5, 5, 134, 1, 35, 0 });
+        map.Add("35_1", new object[] { 35, 1, 5, 35, 5, 36, 1 });
+        map.Add("35_2", new object[] { 35, 2, 5, 35, 7, 36, 1 });
+        map.Add("35_3", new object[] { 35, 3, 5, 35, 9, 36, 1 });
+        map.Add("35_4", new object[] { 35, 4, 5, 35, 11, 36, 1 });
+        map.Add("35_5", new object[] { 35, 5, 5, 135, 1, 36, 0 });
+        map.Add("36_1", new object[] { 36, 1, 5, 36, 5, 37, 1 });
+        map.Add("36_2", new object[] { 36, 2, 5, 36, 7, 37, 1 });
+        map.Add("36_3", new object[] { 36, 3, 5, 36, 9, 37, 1 });
+        map.Add("36_4", new object[] { 36, 4, 5, 36, 11, 37, 1 });
+        map.Add("36_5", new object[] { 36, 5, 5, 136, 1, 37, 0 });
+        map.Add("37_1", new object[] { 37, 1, 5, 37, 5, 38, 1 });
+        map.Add("37_2", new object[] { 37, 2, 5, 37, 7, 38, 1 });
+        map.Add("37_3", new object[] { 37, 3, 5, 37, 9, 38, 1 });
+        map.Add("37_4", new object[] { 37, 4, 5, 37, 11, 38, 1 });
+        map.Add("37_5", new object[] { 37, 5, 5, 137, 1, 38, 0 });
+        map.Add("38_1", new object[] { 38, 1, 5, 38, 5, 39, 1 });
+        map.Add("38_2", new object[] { 38, 2, 5, 38, 7, 39, 1 });
+        map.Add("38_3", new object[] { 38, 3, 5, 38, 9, 39, 1 });
+        map.Add("38_4", new object[] { 38, 4, 5, 38, 11, 39, 1 });
+        map.Add("38_5", new object[] { 38, 5, 5, 138, 1, 39, 0 });
+        map.Add("39_1", new object[] { 39, 1, 5, 39, 5, 40, 1 });
+        map.Add("39_2", new object[] { 39, 2, 5, 39, 7, 40, 1 });
+        map.Add("39_3", new object[] { 39, 3, 5, 39, 9, 40, 1 });
+        map.Add("39_4", new object[] { 39, 4, 5, 39, 11, 40, 1 });
+        map.Add("39_5", new object[] { 39, 5, 5, 139, 1, 40, 0 });
+        map.Add("40_1", new object[] { 40, 1, 5, 40, 5, 41, 1 });
+        map.Add("40_2", new object[] { 40, 2, 5, 40, 7, 41, 1 });
+        map.Add("40_3", new object[] { 40, 3, 5, 40, 9, 41, 1 });
+        map.Add("40_4", new object[] { 40, 4, 5, 40, 11, 41, 1 });
+        map.Add("40_5", new object[] { 40, 5, 5, 140, 1, 41, 0 });
+        map.Add("41_1", new object[] { 41, 1, 5, 41, 5, 42, 1 });
+        map.Add("41_2", new object[] { 41, 2, 5, 41, 7, 42, 1 });
+        map.Add("41_3", new object[] { 41, 3, 5, 41, 9, 42, 1 });
+        map.Add("41_4", new object[] { 41, 4, 5, 41, 11, 42, 1 });
+        map.Add("41_5", new object[] { 41, 5, 5, 141, 1, 42, 0 });
+        map.Add("42_1", new object[] { 42, 1, 5, 42, 5, 43, 1 });
+        map.Add("42_2", new object[] { 42, 2, 5, 42, 7, 43, 1 });
+        map.Add("42_3", new object[] { 42, 3, 5, 42, 9, 43, 1 });
+        map.Add("42_4", new object[] { 42, 4, 5, 42, 11, 43, 1 });
+        map.Add("42_5", new object[] { 42, 5, 5, 142, 1, 43, 0 });
+        map.Add("43_1", new object[] { 43, 1, 5, 43, 5, 44, 1 });
+        map.Add("43_2", new object[] { 43, 2, 5, 43, 7, 44, 1 });
+        map.Add("43_3", new object[] { 43, 3, 5, 43, 9, 44, 1 });
+        map.Add("43_4", new object[] { 43, 4, 5, 43, 11, 44, 1 });
+        map.Add("43_5", new object[] { 43, 5, 5, 143, 1, 44, 0 });
+        map.Add("44_1", new object[] { 44, 1, 5, 44, 5, 45, 1 });
+        map.Add("44_2", new object[] { 44, 2, 5, 44, 7, 45, 1 });
+        map.Add("44_3", new object[] { 44, 3, 5, 44, 9, 45, 1 });
+        map.Add("44_4", new object[] { 44, 4, 5, 44, 11, 45, 1 });
+        map.Add("44_5", new object[] { 44, 5, 5, 144, 1, 45, 0 });
+        map.Add("45_1", new object[] { 45, 1, 5, 45, 5, 46, 1 });
+        map.Add("45_2", new object[] { 45, 2, 5, 45, 7, 46, 1 });
+        map.Add("45_3", new object[] { 45, 3, 5, 45, 9, 46, 1 });
+        map.Add("45_4", new object[] { 45, 4, 5, 45, 11, 46, 1 });
+        map.Add("45_5", new object[] { 45, 5, 5, 145, 1, 46, 0 });
+        map.Add("46_1", new object[] { 46, 1, 5, 46, 5, 47, 1 });
+        map.Add("46_2", new object[] { 46, 2, 5, 46, 7, 47, 1 });
+        map.Add("46_3", new object[] { 46, 3, 5, 46, 9, 47, 1 });
+        map.Add("46_4", new object[] { 46, 4, 5, 46, 11, 47, 1 });
+        map.Add("46_5", new object[] { 46, 5, 5, 146, 1, 47, 0 });
+        map.Add("47_1", new object[] { 47, 1, 5, 47, 5, 48, 1 });
+        map.Add("47_2", new object[] { 47, 2, 5, 47, 7, 48, 1 });
+        map.Add("47_3", new object[] { 47, 3, 5, 47, 9, 48, 1 });
+        map.Add("47_4", new object[] { 47, 4, 5, 47, 11, 48, 1 });
+        map.Add("47_5", new object[] { 47, 5, 5, 147, 1, 48, 0 });
+        map.Add("48_1", new object[] { 48, 1, 5, 48, 5, 49, 1 });
+        map.Add("48_2", new object[] { 48, 2, 5, 48, 7, 49, 1 });
+        map.Add("48_3", new object[] { 48, 3, 5, 48, 9, 49, 1 });
+        map.Add("48_4", new object[] { 48, 4, 5, 48, 11, 49, 1 });
+        map.Add("48_5", new object[] { 48, 5, 5, 148, 1, 49, 0 });
+        map.Add("49_1", new object[] { 49, 1, 5, 49, 5, 50, 1 });
+        map.Add("49_2", new object[] { 49, 2, 5, 49, 7, 50, 1 });
+        map.Add("49_3", new object[] { 49, 3, 5, 49, 9, 50, 1 });
+        map.Add("49_4", new object[] { 49, 4, 5, 49, 11, 50, 1 });
+        map.Add("49_5", new object[] { 49, 5, 5, 149, 1, 50, 0 });
+        map.Add("50_1", new object[] { 50, 1, 5, 50, 5, 51, 1 });
+        map.Add("50_2", new object[] { 50, 2, 5, 50, 7, 51, 1 });
+        map.Add("50_3", new object[] { 50, 3, 5, 50, 9, 51, 1 });
+        map.Add("50_4", new object[] { 50, 4, 5, 50, 11, 51, 1 });
+        map.Add("50_5", new object[] { 50, 5, 5, 150, 1, 51, 0 });
+        map.Add("51_1", new object[] { 51, 1, 5, 51, 5, 52, 1 });
+        map.Add("51_2", new object[] { 51, 2, 5, 51, 7, 52, 1 });
+        map.Add("51_3", new object[] { 51, 3, 5, 51, 9, 52, 1 });
+        map.Add("51_4", new object[] { 51, 4, 5, 51, 11, 52, 1 });
+        map.Add("51_5", new object[] { 51, 5, 5, 151, 1, 52, 0 });
+        map.Add("52_1", new object[] { 52, 1, 5, 52, 5, 53, 1 });
+        map.Add("52_2", new object[] { 52, 2, 5, 52, 7, 53, 1 });
+        map.Add("52_3", new object[] { 52, 3, 5, 52, 9, 53, 1 });
+        map.Add("52_4", new object[] { 52, 4, 5, 52, 11, 53, 1 });
+        map.Add("52_5", new object[] { 52, 5, 5, 152, 1, 53, 0 });
+        map.Add("53_1", new object[] { 53, 1, 5, 53, 5, 54, 1 });
+        map.Add("53_2", new object[] { 53, 2, 5, 53, 7, 54, 1 });
+        map.Add("53_3", new object[] { 53, 3, 5, 53, 9, 54, 1 });
+        map.Add("53_4", new object[] { 53, 4, 5, 53, 11, 54, 1 });
+        map.Add("53_5", new object[] { 53, 5, 5, 153, 1, 54, 0 });
+        map.Add("54_1", new object[] { 54, 1, 5, 54, 5, 55, 1 });
+        map.Add("54_2", new object[] { 54, 2, 5, 54, 7, 55, 1 });
+        map.Add("54_3", new object[] { 54, 3, 5, 54, 9, 55, 1 });
+        map.Add("54_4", new object[] { 54, 4, 5, 54, 11, 55, 1 });
+        map.Add("54_5", new object[] { 54, 5, 5, 154, 1, 55, 0 });
+        map.Add("55_1", new object[] { 55, 1, 5, 55, 5, 56, 1 });
+        map.Add("55_2", new object[] { 55, 2, 5, 55, 7, 56, 1 });
+        map.Add("55_3", new object[] { 55, 3, 5, 55, 9, 56, 1 });
+        map.Add("55_4", new object[] { 55, 4, 5, 55, 11, 56, 1 });
+        map.Add("55_5", new object[] { 55, 5, 5, 155, 1, 56, 0 });
+        map.Add("56_1", new object[] { 56, 1, 5, 56, 5, 57, 1 });
+        map.Add("56_2", new object[] { 56, 2, 5, 56, 7, 57, 1 });
+        map.Add("56_3", new object[] { 56, 3, 5, 56, 9, 57, 1 });
+        map.Add("56_4", new object[] { 56, 4, 5, 56, 11, 57, 1 });
+        map.Add("56_5", new object[] { 56, 5, 5, 156, 1, 57, 0 });
+        map.Add("57_1", new object[] { 57, 1, 5, 57, 5, 58, 1 });
+        map.Add("57_2", new object[] { 57, 2, 5, 57, 7, 58, 1 });
+        map.Add("57_3", new object[] { 57, 3, 5, 57, 9, 58, 1 });
+        map.Add("57_4", new object[] { 57, 4, 5, 57, 11, 58, 1 });
+        map.Add("57_5", new object[] { 57, 5, 5, 157, 1, 58, 0 });
+        map.Add("58_1", new object[] { 58, 1, 5, 58, 5, 59, 1 });
+        map.Add("58_2", new object[] { 58, 2, 5, 58, 7, 59, 1 });
+        map.Add("58_3", new object[] { 58, 3, 5, 58, 9, 59, 1 });
+        map.Add("58_4", new object[] { 58, 4, 5, 58, 11, 59, 1 });
+        map.Add("58_5", new object[] { 58, 5, 5, 158, 1, 59, 0 });
+        map.Add("59_1", new object[] { 59, 1, 5, 59, 5, 60, 1 });
+        map.Add("59_2", new object[] { 59, 2, 5, 59, 7, 60, 1 });
+        map.Add("59_3", new object[] { 59, 3, 5, 59, 9, 60, 1 });
+        map.Add("59_4", new object[] { 59, 4, 5, 59, 11, 60, 1 });
+        map.Add("59_5", new object[] { 59, 5, 5, 159, 1, 60, 0 });
+        map.Add("60_1", new object[] { 60, 1, 5, 60, 5, 60, 1 });
+        map.Add("60_2", new object[] { 60, 2, 5, 60, 7, 60, 1 });
+        map.Add("60_3", new object[] { 60, 3, 5, 60, 9, 60, 1 });
+        map.Add("60_4", new object[] { 60, 4, 5, 60, 11, 60, 1 });
+        map.Add("60_5", new object[] { 60, 5, 5, 160, 1, 60, 0 });
+        data = map;
+    }
+
+    /// <summary>A new view over the row stored under <paramref name="key"/>, or null when there is none.</summary>
+    public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
+
+    /// <summary>Read-only typed view over one stored row; <see cref="data"/> is the stored array itself.</summary>
+    public sealed class Item
+    {
+        public readonly object[] data;
+
+        public Item(object[] data)
+        {
+            this.data = data;
+        }
+
+        /// <summary>Game level; equals the key's first number.</summary>
+        public int level => (int)data[0];
+        /// <summary>Wave within the level; equals the key's second number.</summary>
+        public int wave => (int)data[1];
+        /// <summary>Number of waves of this level, the same in all its rows.</summary>
+        public int waveCount => (int)data[2];
+        /// <summary>Enemy id of the main enemies, which spawn first (the boss in the boss wave).</summary>
+        public int zombieID1 => (int)data[3];
+        /// <summary>How many main enemies the wave spawns.</summary>
+        public int zombieCount1 => (int)data[4];
+        /// <summary>Enemy id of the small bosses that follow the main enemies.</summary>
+        public int zombieID2 => (int)data[5];
+        /// <summary>How many small bosses follow; 0 in the boss wave.</summary>
+        public int zombieCount2 => (int)data[6];
+    }
+}

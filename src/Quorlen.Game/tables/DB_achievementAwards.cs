@@ -12,28 +12,32 @@ public static class DB_achievementAwards
     static DB_achievementAwards()
     {
         var map = new Dictionary<string, object[]>(StringComparer.Ordinal);
-        map.Add("1", new object[] { 1, 4, 1, 0, 0, 0, 0 });
-        map.Add("2", new object[] { 2, 7, 2, 3, 5, 8, 10 });
-        map.Add("3", new object[] { 3, 11, 2, 3, 5, 8, 10 });
-        map.Add("4", new object[] { 4, 15, 3, 5, 8, 15, 15 });
-        map.Add("5", new object[] { 5, 19, 3, 5, 8, 15, 20 });
-        map.Add("6", new object[] { 6, 23, 5, 8, 10, 15, 20 });
-        map.Add("7", new object[] { 7, 27, 5, 8, 10, 15, 20 });
-        map.Add("8", new object[] { 8, 31, 5, 8, 15, 20, 20 });
-        map.Add("9", new object[] { 9, 35, 5, 8, 15, 20, 20 });
-        map.Add("10", new object[] { 10, 39, 10, 15, 20, 20, 20 });
-        map.Add("11", new object[] { 11, 43, 10, 15, 20, 20, 20 });
-        map.Add("12", new object[] { 12, 47, 15, 20, 20, 20, 20 });
-        map.Add("13", new object[] { 13, 51, 15, 20, 20, 20, 0 });
-        map.Add("14", new object[] { 14, 55, 20, 20, 20, 0, 0 });
-        map.Add("15", new object[] { 15, 59, 20, 20, 0, 0, 0 });
+        add(map, "1", 1, 4, 1, 0, 0, 0, 0);
+        add(map, "2", 2, 7, 2, 3, 5, 8, 10);
+        add(map, "3", 3, 11, 2, 3, 5, 8, 10);
+        add(map, "4", 4, 15, 3, 5, 8, 15, 15);
+        add(map, "5", 5, 19, 3, 5, 8, 15, 20);
+        add(map, "6", 6, 23, 5, 8, 10, 15, 20);
+        add(map, "7", 7, 27, 5, 8, 10, 15, 20);
+        add(map, "8", 8, 31, 5, 8, 15, 20, 20);
+        add(map, "9", 9, 35, 5, 8, 15, 20, 20);
+        add(map, "10", 10, 39, 10, 15, 20, 20, 20);
+        add(map, "11", 11, 43, 10, 15, 20, 20, 20);
+        add(map, "12", 12, 47, 15, 20, 20, 20, 20);
+        add(map, "13", 13, 51, 15, 20, 20, 20, 0);
+        add(map, "14", 14, 55, 20, 20, 20, 0, 0);
+        add(map, "15", 15, 59, 20, 20, 0, 0, 0);
         data = map;
     }
 
     /// <summary>A new view over the row stored under <paramref name="key"/>, or null when there is none.</summary>
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
-    /// <summary>Read-only typed view over one stored row; <see cref="data"/> is the stored array itself.</summary>
+    // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
+    private static void add(Dictionary<string, object[]> map, string key, int id, int Level, int Gain_5, int Gain_20, int Gain_50, int Gain_100, int Gain_200) =>
+        map.Add(key, new object[] { id, Level, Gain_5, Gain_20, Gain_50, Gain_100, Gain_200 });
+
+    /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
     {
         public readonly object[] data;

@@ -11,73 +11,77 @@ public static class DB_buyButton
     static DB_buyButton()
     {
         var map = new Dictionary<string, object[]>(StringComparer.Ordinal);
-        map.Add("1", new object[] { 1, 1 });
-        map.Add("2", new object[] { 2, 1 });
-        map.Add("3", new object[] { 3, 1 });
-        map.Add("4", new object[] { 4, 1 });
-        map.Add("5", new object[] { 5, 2 });
-        map.Add("6", new object[] { 6, 2 });
-        map.Add("7", new object[] { 7, 3 });
-        map.Add("8", new object[] { 8, 3 });
-        map.Add("9", new object[] { 9, 4 });
-        map.Add("10", new object[] { 10, 4 });
-        map.Add("11", new object[] { 11, 5 });
-        map.Add("12", new object[] { 12, 5 });
-        map.Add("13", new object[] { 13, 6 });
-        map.Add("14", new object[] { 14, 7 });
-        map.Add("15", new object[] { 15, 8 });
-        map.Add("16", new object[] { 16, 9 });
-        map.Add("17", new object[] { 17, 10 });
-        map.Add("18", new object[] { 18, 11 });
-        map.Add("19", new object[] { 19, 12 });
-        map.Add("20", new object[] { 20, 13 });
-        map.Add("21", new object[] { 21, 14 });
-        map.Add("22", new object[] { 22, 15 });
-        map.Add("23", new object[] { 23, 16 });
-        map.Add("24", new object[] { 24, 17 });
-        map.Add("25", new object[] { 25, 18 });
-        map.Add("26", new object[] { 26, 19 });
-        map.Add("27", new object[] { 27, 20 });
-        map.Add("28", new object[] { 28, 21 });
-        map.Add("29", new object[] { 29, 22 });
-        map.Add("30", new object[] { 30, 23 });
-        map.Add("31", new object[] { 31, 24 });
-        map.Add("32", new object[] { 32, 25 });
-        map.Add("33", new object[] { 33, 26 });
-        map.Add("34", new object[] { 34, 27 });
-        map.Add("35", new object[] { 35, 28 });
-        map.Add("36", new object[] { 36, 29 });
-        map.Add("37", new object[] { 37, 30 });
-        map.Add("38", new object[] { 38, 31 });
-        map.Add("39", new object[] { 39, 32 });
-        map.Add("40", new object[] { 40, 33 });
-        map.Add("41", new object[] { 41, 34 });
-        map.Add("42", new object[] { 42, 35 });
-        map.Add("43", new object[] { 43, 36 });
-        map.Add("44", new object[] { 44, 37 });
-        map.Add("45", new object[] { 45, 38 });
-        map.Add("46", new object[] { 46, 39 });
-        map.Add("47", new object[] { 47, 40 });
-        map.Add("48", new object[] { 48, 41 });
-        map.Add("49", new object[] { 49, 42 });
-        map.Add("50", new object[] { 50, 43 });
-        map.Add("51", new object[] { 51, 44 });
-        map.Add("52", new object[] { 52, 45 });
-        map.Add("53", new object[] { 53, 46 });
-        map.Add("54", new object[] { 54, 47 });
-        map.Add("55", new object[] { 55, 48 });
-        map.Add("56", new object[] { 56, 49 });
-        map.Add("57", new object[] { 57, 50 });
-        map.Add("58", new object[] { 58, 51 });
-        map.Add("59", new object[] { 59, 52 });
-        map.Add("60", new object[] { 60, 53 });
+        add(map, "1", 1, 1);
+        add(map, "2", 2, 1);
+        add(map, "3", 3, 1);
+        add(map, "4", 4, 1);
+        add(map, "5", 5, 2);
+        add(map, "6", 6, 2);
+        add(map, "7", 7, 3);
+        add(map, "8", 8, 3);
+        add(map, "9", 9, 4);
+        add(map, "10", 10, 4);
+        add(map, "11", 11, 5);
+        add(map, "12", 12, 5);
+        add(map, "13", 13, 6);
+        add(map, "14", 14, 7);
+        add(map, "15", 15, 8);
+        add(map, "16", 16, 9);
+        add(map, "17", 17, 10);
+        add(map, "18", 18, 11);
+        add(map, "19", 19, 12);
+        add(map, "20", 20, 13);
+        add(map, "21", 21, 14);
+        add(map, "22", 22, 15);
+        add(map, "23", 23, 16);
+        add(map, "24", 24, 17);
+        add(map, "25", 25, 18);
+        add(map, "26", 26, 19);
+        add(map, "27", 27, 20);
+        add(map, "28", 28, 21);
+        add(map, "29", 29, 22);
+        add(map, "30", 30, 23);
+        add(map, "31", 31, 24);
+        add(map, "32", 32, 25);
+        add(map, "33", 33, 26);
+        add(map, "34", 34, 27);
+        add(map, "35", 35, 28);
+        add(map, "36", 36, 29);
+        add(map, "37", 37, 30);
+        add(map, "38", 38, 31);
+        add(map, "39", 39, 32);
+        add(map, "40", 40, 33);
+        add(map, "41", 41, 34);
+        add(map, "42", 42, 35);
+        add(map, "43", 43, 36);
+        add(map, "44", 44, 37);
+        add(map, "45", 45, 38);
+        add(map, "46", 46, 39);
+        add(map, "47", 47, 40);
+        add(map, "48", 48, 41);
+        add(map, "49", 49, 42);
+        add(map, "50", 50, 43);
+        add(map, "51", 51, 44);
+        add(map, "52", 52, 45);
+        add(map, "53", 53, 46);
+        add(map, "54", 54, 47);
+        add(map, "55", 55, 48);
+        add(map, "56", 56, 49);
+        add(map, "57", 57, 50);
+        add(map, "58", 58, 51);
+        add(map, "59", 59, 52);
+        add(map, "60", 60, 53);
         data = map;
     }
 
     /// <summary>A new view over the row stored under <paramref name="key"/>, or null when there is none.</summary>
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
-    /// <summary>Read-only typed view over one stored row; <see cref="data"/> is the stored array itself.</summary>
+    // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
+    private static void add(Dictionary<string, object[]> map, string key, int Level, int button) =>
+        map.Add(key, new object[] { Level, button });
+
+    /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
     {
         public readonly object[] data;

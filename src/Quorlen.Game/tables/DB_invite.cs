@@ -11,19 +11,23 @@ public static class DB_invite
     static DB_invite()
     {
         var map = new Dictionary<string, object[]>(StringComparer.Ordinal);
-        map.Add("1", new object[] { 1, 1, 5 });
-        map.Add("2", new object[] { 2, 2, 8 });
-        map.Add("3", new object[] { 3, 3, 10 });
-        map.Add("4", new object[] { 4, 5, 25 });
-        map.Add("5", new object[] { 5, 8, 45 });
-        map.Add("6", new object[] { 6, 12, 60 });
+        add(map, "1", 1, 1, 5);
+        add(map, "2", 2, 2, 8);
+        add(map, "3", 3, 3, 10);
+        add(map, "4", 4, 5, 25);
+        add(map, "5", 5, 8, 45);
+        add(map, "6", 6, 12, 60);
         data = map;
     }
 
     /// <summary>A new view over the row stored under <paramref name="key"/>, or null when there is none.</summary>
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
-    /// <summary>Read-only typed view over one stored row; <see cref="data"/> is the stored array itself.</summary>
+    // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
+    private static void add(Dictionary<string, object[]> map, string key, int id, int invitePeople, int gem) =>
+        map.Add(key, new object[] { id, invitePeople, gem });
+
+    /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
     {
         public readonly object[] data;

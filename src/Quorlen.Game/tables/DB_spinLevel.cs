@@ -11,73 +11,77 @@ public static class DB_spinLevel
     static DB_spinLevel()
     {
         var map = new Dictionary<string, object[]>(StringComparer.Ordinal);
-        map.Add("1", new object[] { 1, 1, 1, 1, 1 });
-        map.Add("2", new object[] { 2, 1, 1, 1, 1 });
-        map.Add("3", new object[] { 3, 1, 1, 1, 1 });
-        map.Add("4", new object[] { 4, 2, 2, 1, 1 });
-        map.Add("5", new object[] { 5, 3, 3, 2, 1 });
-        map.Add("6", new object[] { 6, 4, 3, 3, 2 });
-        map.Add("7", new object[] { 7, 5, 4, 3, 2 });
-        map.Add("8", new object[] { 8, 6, 5, 4, 3 });
-        map.Add("9", new object[] { 9, 6, 5, 4, 3 });
-        map.Add("10", new object[] { 10, 7, 6, 5, 4 });
-        map.Add("11", new object[] { 11, 7, 6, 5, 4 });
-        map.Add("12", new object[] { 12, 8, 7, 6, 5 });
-        map.Add("13", new object[] { 13, 9, 8, 7, 6 });
-        map.Add("14", new object[] { 14, 10, 9, 8, 7 });
-        map.Add("15", new object[] { 15, 11, 10, 9, 8 });
-        map.Add("16", new object[] { 16, 12, 11, 10, 9 });
-        map.Add("17", new object[] { 17, 13, 12, 11, 10 });
-        map.Add("18", new object[] { 18, 14, 13, 12, 11 });
-        map.Add("19", new object[] { 19, 15, 14, 13, 12 });
-        map.Add("20", new object[] { 20, 16, 15, 14, 13 });
-        map.Add("21", new object[] { 21, 17, 16, 15, 14 });
-        map.Add("22", new object[] { 22, 18, 17, 16, 15 });
-        map.Add("23", new object[] { 23, 19, 18, 17, 16 });
-        map.Add("24", new object[] { 24, 20, 19, 18, 17 });
-        map.Add("25", new object[] { 25, 21, 20, 19, 18 });
-        map.Add("26", new object[] { 26, 22, 21, 20, 19 });
-        map.Add("27", new object[] { 27, 23, 22, 21, 20 });
-        map.Add("28", new object[] { 28, 24, 23, 22, 21 });
-        map.Add("29", new object[] { 29, 25, 24, 23, 22 });
-        map.Add("30", new object[] { 30, 26, 25, 24, 23 });
-        map.Add("31", new object[] { 31, 27, 26, 25, 24 });
-        map.Add("32", new object[] { 32, 28, 27, 26, 25 });
-        map.Add("33", new object[] { 33, 29, 28, 27, 26 });
-        map.Add("34", new object[] { 34, 30, 29, 28, 27 });
-        map.Add("35", new object[] { 35, 31, 30, 29, 28 });
-        map.Add("36", new object[] { 36, 32, 31, 30, 29 });
-        map.Add("37", new object[] { 37, 33, 32, 31, 30 });
-        map.Add("38", new object[] { 38, 34, 33, 32, 31 });
-        map.Add("39", new object[] { 39, 35, 34, 33, 32 });
-        map.Add("40", new object[] { 40, 36, 35, 34, 33 });
-        map.Add("41", new object[] { 41, 37, 36, 35, 34 });
-        map.Add("42", new object[] { 42, 38, 37, 36, 35 });
-        map.Add("43", new object[] { 43, 39, 38, 37, 36 });
-        map.Add("44", new object[] { 44, 40, 39, 38, 37 });
-        map.Add("45", new object[] { 45, 41, 40, 39, 38 });
-        map.Add("46", new object[] { 46, 42, 41, 40, 39 });
-        map.Add("47", new object[] { 47, 43, 42, 41, 40 });
-        map.Add("48", new object[] { 48, 44, 43, 42, 41 });
-        map.Add("49", new object[] { 49, 45, 44, 43, 42 });
-        map.Add("50", new object[] { 50, 46, 45, 44, 43 });
-        map.Add("51", new object[] { 51, 47, 46, 45, 44 });
-        map.Add("52", new object[] { 52, 48, 47, 46, 45 });
-        map.Add("53", new object[] { 53, 49, 48, 47, 46 });
-        map.Add("54", new object[] { 54, 50, 49, 48, 47 });
-        map.Add("55", new object[] { 55, 51, 50, 49, 48 });
-        map.Add("56", new object[] { 56, 52, 51, 50, 49 });
-        map.Add("57", new object[] { 57, 53, 52, 51, 50 });
-        map.Add("58", new object[] { 58, 54, 53, 52, 51 });
-        map.Add("59", new object[] { 59, 55, 54, 53, 52 });
-        map.Add("60", new object[] { 60, 56, 55, 54, 53 });
+        add(map, "1", 1, 1, 1, 1, 1);
+        add(map, "2", 2, 1, 1, 1, 1);
+        add(map, "3", 3, 1, 1, 1, 1);
+        add(map, "4", 4, 2, 2, 1, 1);
+        add(map, "5", 5, 3, 3, 2, 1);
+        add(map, "6", 6, 4, 3, 3, 2);
+        add(map, "7", 7, 5, 4, 3, 2);
+        add(map, "8", 8, 6, 5, 4, 3);
+        add(map, "9", 9, 6, 5, 4, 3);
+        add(map, "10", 10, 7, 6, 5, 4);
+        add(map, "11", 11, 7, 6, 5, 4);
+        add(map, "12", 12, 8, 7, 6, 5);
+        add(map, "13", 13, 9, 8, 7, 6);
+        add(map, "14", 14, 10, 9, 8, 7);
+        add(map, "15", 15, 11, 10, 9, 8);
+        add(map, "16", 16, 12, 11, 10, 9);
+        add(map, "17", 17, 13, 12, 11, 10);
+        add(map, "18", 18, 14, 13, 12, 11);
+        add(map, "19", 19, 15, 14, 13, 12);
+        add(map, "20", 20, 16, 15, 14, 13);
+        add(map, "21", 21, 17, 16, 15, 14);
+        add(map, "22", 22, 18, 17, 16, 15);
+        add(map, "23", 23, 19, 18, 17, 16);
+        add(map, "24", 24, 20, 19, 18, 17);
+        add(map, "25", 25, 21, 20, 19, 18);
+        add(map, "26", 26, 22, 21, 20, 19);
+        add(map, "27", 27, 23, 22, 21, 20);
+        add(map, "28", 28, 24, 23, 22, 21);
+        add(map, "29", 29, 25, 24, 23, 22);
+        add(map, "30", 30, 26, 25, 24, 23);
+        add(map, "31", 31, 27, 26, 25, 24);
+        add(map, "32", 32, 28, 27, 26, 25);
+        add(map, "33", 33, 29, 28, 27, 26);
+        add(map, "34", 34, 30, 29, 28, 27);
+        add(map, "35", 35, 31, 30, 29, 28);
+        add(map, "36", 36, 32, 31, 30, 29);
+        add(map, "37", 37, 33, 32, 31, 30);
+        add(map, "38", 38, 34, 33, 32, 31);
+        add(map, "39", 39, 35, 34, 33, 32);
+        add(map, "40", 40, 36, 35, 34, 33);
+        add(map, "41", 41, 37, 36, 35, 34);
+        add(map, "42", 42, 38, 37, 36, 35);
+        add(map, "43", 43, 39, 38, 37, 36);
+        add(map, "44", 44, 40, 39, 38, 37);
+        add(map, "45", 45, 41, 40, 39, 38);
+        add(map, "46", 46, 42, 41, 40, 39);
+        add(map, "47", 47, 43, 42, 41, 40);
+        add(map, "48", 48, 44, 43, 42, 41);
+        add(map, "49", 49, 45, 44, 43, 42);
+        add(map, "50", 50, 46, 45, 44, 43);
+        add(map, "51", 51, 47, 46, 45, 44);
+        add(map, "52", 52, 48, 47, 46, 45);
+        add(map, "53", 53, 49, 48, 47, 46);
+        add(map, "54", 54, 50, 49, 48, 47);
+        add(map, "55", 55, 51, 50, 49, 48);
+        add(map, "56", 56, 52, 51, 50, 49);
+        add(map, "57", 57, 53, 52, 51, 50);
+        add(map, "58", 58, 54, 53, 52, 51);
+        add(map, "59", 59, 55, 54, 53, 52);
+        add(map, "60", 60, 56, 55, 54, 53);
         data = map;
     }
 
     /// <summary>A new view over the row stored under <paramref name="key"/>, or null when there is none.</summary>
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
-    /// <summary>Read-only typed view over one stored row; <see cref="data"/> is the stored array itself.</summary>
+    // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
+    private static void add(Dictionary<string, object[]> map, string key, int Level, int SpinS, int SpinA, int SpinB, int SpinC) =>
+        map.Add(key, new object[] { Level, SpinS, SpinA, SpinB, SpinC });
+
+    /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
     {
         public readonly object[] data;

@@ -11,24 +11,28 @@ public static class DB_turntable
     static DB_turntable()
     {
         var map = new Dictionary<string, object[]>(StringComparer.Ordinal);
-        map.Add("1", new object[] { 1, "coin", "C", 8, -7f });
-        map.Add("2", new object[] { 2, "coin", "B", 4, -6f });
-        map.Add("3", new object[] { 3, "coin", "A", 2, -5f });
-        map.Add("4", new object[] { 4, "coin", "S", 1, -4f });
-        map.Add("5", new object[] { 5, "plant", "C", 8, -7f });
-        map.Add("6", new object[] { 6, "plant", "B", 4, -6f });
-        map.Add("7", new object[] { 7, "plant", "A", 2, -5f });
-        map.Add("8", new object[] { 8, "plant", "S", 1, -4f });
-        map.Add("9", new object[] { 9, "gem", "S", 2, 10f });
-        map.Add("10", new object[] { 10, "speedup", "A", 2, 60f });
-        map.Add("11", new object[] { 11, "drone", "C", 8, 1f });
+        add(map, "1", 1, "coin", "C", 8, -7f);
+        add(map, "2", 2, "coin", "B", 4, -6f);
+        add(map, "3", 3, "coin", "A", 2, -5f);
+        add(map, "4", 4, "coin", "S", 1, -4f);
+        add(map, "5", 5, "plant", "C", 8, -7f);
+        add(map, "6", 6, "plant", "B", 4, -6f);
+        add(map, "7", 7, "plant", "A", 2, -5f);
+        add(map, "8", 8, "plant", "S", 1, -4f);
+        add(map, "9", 9, "gem", "S", 2, 10f);
+        add(map, "10", 10, "speedup", "A", 2, 60f);
+        add(map, "11", 11, "drone", "C", 8, 1f);
         data = map;
     }
 
     /// <summary>A new view over the row stored under <paramref name="key"/>, or null when there is none.</summary>
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
-    /// <summary>Read-only typed view over one stored row; <see cref="data"/> is the stored array itself.</summary>
+    // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
+    private static void add(Dictionary<string, object[]> map, string key, int id, string type, string rarity, int weight, float rewards) =>
+        map.Add(key, new object[] { id, type, rarity, weight, rewards });
+
+    /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
     {
         public readonly object[] data;

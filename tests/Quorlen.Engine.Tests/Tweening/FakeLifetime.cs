@@ -1,0 +1,6 @@
+namespace Quorlen.Engine.Tests.Tweening;
+
+internal sealed class FakeLifetime : ILifetime
+{
+    public bool IsAlive { get; set; } = true;
+}

@@ -180,7 +180,7 @@ public sealed class AnalyticsStandIn : ISocialAnalytics, IAttribution
     private static object? ReadValue(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.String => e.GetString(),
-        JsonValueKind.Number => e.TryGetInt32(out var i) ? i : e.GetDouble(),
+        JsonValueKind.Number => e.TryGetInt32(out var i) ? (object)i : e.GetDouble(),
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => null,

@@ -63,7 +63,7 @@ public sealed class AnalyticsStandInTests : IDisposable
 
         var back = AnalyticsStandIn.ReadFile(FilePath);
         Assert.Equal(AnalyticsStandIn.inst.Recent.Select(r => r.Name), back.Select(r => r.Name));
-        Assert.Equal(12, back[0]["duration"]);
+        Assert.Equal(12, Assert.IsType<int>(back[0]["duration"]));
         Assert.Equal("合成植物", back[1]["guide_name"]);
         Assert.True(back[2].HasParameter("level"));
         Assert.Null(back[2]["level"]);

@@ -1,5 +1,4 @@
 using Quorlen.Engine;
-using Quorlen.Game.core;
 
 namespace Quorlen.Game.services;
 
@@ -96,7 +95,7 @@ public sealed class RewardedVideoStandIn : IRewardedVideo
     }
 
     public void ValidateIntegration() =>
-        Utils.Log("rewarded video stand-in", AppKeyValid ? "app key set" : "no valid app key (ad.app_key)", "mode " + Mode);
+        ServiceLog.Line("rewarded video stand-in", AppKeyValid ? "app key set" : "no valid app key (ad.app_key)", "mode " + Mode);
 
     public void Show()
     {

@@ -1,5 +1,4 @@
 using Quorlen.Engine.Async;
-using Quorlen.Game.core;
 
 namespace Quorlen.Game.services;
 
@@ -53,8 +52,8 @@ public sealed class SDKAdCenter
         sdk.TrackNetworkState(true);
         sdk.Init(ServiceSettings.Current.GetString("ad.app_key", ""), new[] { RewardedVideoUnit });
         sdk.ValidateIntegration();
-        Utils.Log("init end");
-        Utils.Log("init ad", RewardedVideoUnit);
+        ServiceLog.Line("init end");
+        ServiceLog.Line("init ad", RewardedVideoUnit);
     }
 
     /// <summary>Whether a video is ready to show now.</summary>
@@ -67,7 +66,7 @@ public sealed class SDKAdCenter
     public Promise<bool> ShowRad(string pos)
     {
         SDKThirdEventCenter.GetInstance().eventMark("aj_ad_show", "position", pos);
-        Utils.Log("showRad", pos);
+        ServiceLog.Line("showRad", pos);
         if (hasRad())
         {
             // A reward that arrived after an earlier close must not pay for this video.
@@ -77,7 +76,7 @@ public sealed class SDKAdCenter
             adPromise = ok => promise.Resolve(ok);
             return promise;
         }
-        Utils.Log("ad not ready");
+        ServiceLog.Line("ad not ready");
         var refused = new Promise<bool>();
         refused.Resolve(false);
         return refused;
@@ -86,7 +85,7 @@ public sealed class SDKAdCenter
     /// <summary>A shown video closed: answers the waiting request first, then reports the view.</summary>
     public void OnPlayed(bool success)
     {
-        Utils.Log("OnPlayed", success);
+        ServiceLog.Line("OnPlayed", success);
         if (adPromise != null)
         {
             var settle = adPromise;
@@ -107,20 +106,20 @@ public sealed class SDKAdCenter
     /// <summary>The application's pause (true) and resume (false), passed to the video service.</summary>
     public void OnApplicationPause(bool pause) => sdk.OnApplicationPause(pause);
 
-    public void RewardedVideoAdOpenedEvent() => Utils.Log("RewardedVideoAdOpenedEvent");
+    public void RewardedVideoAdOpenedEvent() => ServiceLog.Line("RewardedVideoAdOpenedEvent");
 
     public void RewardedVideoAdClosedEvent()
     {
-        Utils.Log("RewardedVideoAdClosedEvent");
+        ServiceLog.Line("RewardedVideoAdClosedEvent");
         OnPlayed(rewardPlacement != null);
         rewardPlacement = null;
     }
 
-    public void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => Utils.Log("rad load res", canShowAd);
+    public void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => ServiceLog.Line("rad load res", canShowAd);
 
-    public void RewardedVideoAdStartedEvent() => Utils.Log("RewardedVideoAdStartedEvent");
+    public void RewardedVideoAdStartedEvent() => ServiceLog.Line("RewardedVideoAdStartedEvent");
 
-    public void RewardedVideoAdEndedEvent() => Utils.Log("RewardedVideoAdEndedEvent");
+    public void RewardedVideoAdEndedEvent() => ServiceLog.Line("RewardedVideoAdEndedEvent");
 
     public void RewardedVideoAdRewardedEvent(RewardedPlacement? placement)
     {
@@ -128,7 +127,7 @@ public sealed class SDKAdCenter
         {
             rewardPlacement = placement;
         }
-        Utils.Log("RewardedVideoAdRewardedEvent", placement?.placementName);
+        ServiceLog.Line("RewardedVideoAdRewardedEvent", placement?.placementName);
     }
 
     /// <summary>
@@ -137,7 +136,7 @@ public sealed class SDKAdCenter
     /// </summary>
     public void RewardedVideoAdShowFailedEvent(AdShowError error)
     {
-        Utils.Log("RewardedVideoAdShowFailedEvent, code :  " + error.code + ", description : " + error.description);
+        ServiceLog.Line("RewardedVideoAdShowFailedEvent, code :  " + error.code + ", description : " + error.description);
         if (adPromise != null)
         {
             var settle = adPromise;
@@ -147,5 +146,5 @@ public sealed class SDKAdCenter
     }
 
     public void RewardedVideoAdClickedEvent(RewardedPlacement placement) =>
-        Utils.Log("RewardedVideoAdClickedEvent, name = " + placement.rewardName);
+        ServiceLog.Line("RewardedVideoAdClickedEvent, name = " + placement.rewardName);
 }

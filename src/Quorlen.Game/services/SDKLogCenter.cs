@@ -1,4 +1,3 @@
-using Quorlen.Game.core;
 
 namespace Quorlen.Game.services;
 
@@ -25,7 +24,7 @@ public sealed class SDKLogCenter
     /// <summary>Starts the service; <see cref="inited"/> is set when it answers.</summary>
     public void Init() => sdk.Start(() =>
     {
-        Utils.Log("SDKLogCenter", "init complete");
+        ServiceLog.Line("SDKLogCenter", "init complete");
         inited = true;
     });
 
@@ -45,14 +44,14 @@ public sealed class SDKLogCenter
     {
         if (!inited)
         {
-            Utils.Log("SDKLogCenter", "not inited, dropped", eventName, AnalyticsArgs.ToJson(paramMap));
+            ServiceLog.Line("SDKLogCenter", "not inited, dropped", eventName, AnalyticsArgs.ToJson(paramMap));
             return;
         }
         if (string.IsNullOrEmpty(eventName))
         {
             return;
         }
-        Utils.Log("SDKLogCenter", eventName, AnalyticsArgs.ToJson(paramMap));
+        ServiceLog.Line("SDKLogCenter", eventName, AnalyticsArgs.ToJson(paramMap));
         var parameters = paramMap == null ? Array.Empty<KeyValuePair<string, object>>() : paramMap.ToArray();
         sdk.LogAppEvent(eventName, 1.0f, parameters);
     }

@@ -1,4 +1,3 @@
-using Quorlen.Game.core;
 
 namespace Quorlen.Game.services;
 
@@ -71,10 +70,10 @@ public sealed class SDKThirdEventCenter
         }
         if (!eventTokens.TryGetValue(eventName, out var token))
         {
-            Utils.Log("SDKThirdEventCenter", "no token, dropped", eventName, AnalyticsArgs.ToJson(paramMap));
+            ServiceLog.Line("SDKThirdEventCenter", "no token, dropped", eventName, AnalyticsArgs.ToJson(paramMap));
             return;
         }
-        Utils.Log("SDKThirdEventCenter", eventName, AnalyticsArgs.ToJson(paramMap));
+        ServiceLog.Line("SDKThirdEventCenter", eventName, AnalyticsArgs.ToJson(paramMap));
         var callbackParameters = new List<KeyValuePair<string, string?>>();
         if (paramMap != null)
         {

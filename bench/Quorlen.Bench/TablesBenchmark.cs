@@ -20,12 +20,13 @@ public sealed class TablesBenchmark : IBenchmark
     private const int ContextRounds = 5;
     private const double TargetMs = 5.0;
 
-    private static readonly string[] Tables =
-    {
-        nameof(DB_plant), nameof(DB_shopSort), nameof(DB_buyButton), nameof(DB_turntable), nameof(DB_spinLevel),
-        nameof(DB_airdrop), nameof(DB_droneRewards), nameof(DB_achievementAwards), nameof(DB_levelupGem),
-        nameof(DB_hero), nameof(DB_invite),
-    };
+    // Every table class of the game, found by shape, so tables added later are measured too.
+    private static readonly string[] Tables = typeof(DB_plant).Assembly.GetTypes()
+        .Where(t => t is { IsAbstract: true, IsSealed: true, Namespace: "Quorlen.Game.tables" } && t.Name.StartsWith("DB_", StringComparison.Ordinal)
+            && t.GetMethod("getRow", BindingFlags.Public | BindingFlags.Static, new[] { typeof(string) }) != null)
+        .Select(t => t.Name)
+        .Order(StringComparer.Ordinal)
+        .ToArray();
 
     public string Name => "tables-first-use";
 
@@ -35,7 +36,7 @@ public sealed class TablesBenchmark : IBenchmark
         if (!string.IsNullOrEmpty(child))
         {
             var lookup = Lookup(typeof(DB_plant).Assembly, child);
-            var ms = Time(lookup, KeyOf(child));
+            var ms = Time(lookup, Key);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-use-ms={ms:R}"));
             return;
         }
@@ -59,25 +60,22 @@ public sealed class TablesBenchmark : IBenchmark
             $"worst first use: {worst:F3} ms (target < {TargetMs} ms): {(worst < TargetMs ? "ok" : "OVER")}"));
     }
 
-    private static string KeyOf(string table) => table == nameof(DB_levelupGem) ? "3" : "1";
+    // Any lookup builds the table, found or not; "1" is present where an absent key would throw.
+    private const string Key = "1";
 
     private static Func<string, object?> Lookup(Assembly game, string table)
     {
         // Taking the method and making a delegate does not run the table's static initialisation; the first call does.
         var type = game.GetType("Quorlen.Game.tables." + table, throwOnError: true)!;
-        return type.GetMethod("getRow", BindingFlags.Public | BindingFlags.Static)!.CreateDelegate<Func<string, object?>>();
+        return type.GetMethod("getRow", BindingFlags.Public | BindingFlags.Static, new[] { typeof(string) })!
+            .CreateDelegate<Func<string, object?>>();
     }
 
     private static double Time(Func<string, object?> lookup, string key)
     {
         var sw = Stopwatch.StartNew();
-        var row = lookup(key);
-        var ms = sw.Elapsed.TotalMilliseconds;
-        if (row == null)
-        {
-            throw new InvalidOperationException("no row under " + key);
-        }
-        return ms;
+        lookup(key);
+        return sw.Elapsed.TotalMilliseconds;
     }
 
     private double InFreshProcess(string table)
@@ -108,7 +106,7 @@ public sealed class TablesBenchmark : IBenchmark
             var game = new FreshGame(path).LoadFromAssemblyPath(path);
             foreach (var t in Tables)
             {
-                result[t].Add(Time(Lookup(game, t), KeyOf(t)));
+                result[t].Add(Time(Lookup(game, t), Key));
             }
         }
         return result;
@@ -123,7 +121,9 @@ public sealed class TablesBenchmark : IBenchmark
         foreach (var t in Tables)
         {
             var lookup = Lookup(game, t);
-            var key = KeyOf(t);
+            // A present key: the first one the table holds.
+            var rows = (System.Collections.IDictionary)game.GetType("Quorlen.Game.tables." + t)!.GetField("data")!.GetValue(null)!;
+            var key = rows.Keys.Cast<string>().First();
             for (var i = 0; i < calls; i++)
             {
                 lookup(key);

@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace Quorlen.Desktop;
+
+/// <summary>The executable's command line: <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c>, <c>--frames N</c>.</summary>
+public sealed class ProgramOptions
+{
+    public const string Usage =
+        "usage: Quorlen [--data-dir DIR] [--seed N] [--screenshot FILE.png] [--frames N]\n" +
+        "  --data-dir DIR     where the save, the log and reports go (default $XDG_DATA_HOME/quorlen)\n" +
+        "  --seed N           seed of the game's random source\n" +
+        "  --screenshot FILE  save the window as PNG after the frames given by --frames (default 1), then exit\n" +
+        "  --frames N         run N frames, then exit";
+
+    public required string DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when the result is null.</summary>
+    /// <param name="args">The command line, without the program's name.</param>
+    /// <param name="environment">Looks up an environment variable (null when unset).</param>
+    public static ProgramOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
+    {
+        error = null;
+        string? dataDir = null;
+        string? screenshot = null;
+        int seed = 0;
+        int? frames = null;
+        bool help = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "-h":
+                case "--help":
+                    help = true;
+                    continue;
+                case "--data-dir":
+                case "--seed":
+                case "--screenshot":
+                case "--frames":
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+            {
+                error = $"{arg} needs a value";
+                return null;
+            }
+            string value = args[++i];
+            switch (arg)
+            {
+                case "--data-dir":
+                    dataDir = value;
+                    break;
+                case "--screenshot":
+                    screenshot = value;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
+                    {
+                        error = $"--seed wants a whole number, not '{value}'";
+                        return null;
+                    }
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"--frames wants a number of at least 1, not '{value}'";
+                        return null;
+                    }
+                    frames = n;
+                    break;
+            }
+        }
+        return new ProgramOptions
+        {
+            DataDirectory = Path.GetFullPath(dataDir ?? DefaultDataDirectory(environment)),
+            Seed = seed,
+            ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
+            Frames = frames ?? (screenshot is null ? 0 : 1),
+            ShowHelp = help,
+        };
+    }
+
+    /// <summary><c>$XDG_DATA_HOME/quorlen</c> when that is an absolute path, else <c>~/.local/share/quorlen</c>.</summary>
+    public static string DefaultDataDirectory(Func<string, string?> environment)
+    {
+        string? xdg = environment("XDG_DATA_HOME");
+        // The XDG rules say a relative value is to be ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "quorlen");
+        }
+        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "quorlen");
+    }
+}

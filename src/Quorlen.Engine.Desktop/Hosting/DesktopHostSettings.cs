@@ -1,0 +1,28 @@
+namespace Quorlen.Engine.Desktop.Hosting;
+
+/// <summary>What the desktop host needs to start: where things live, the seed, and the optional screenshot run.</summary>
+public sealed class DesktopHostSettings
+{
+    /// <summary>Folder for the player store and the log; created at start when missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Folder holding fonts/ and art/ (the program's assets, copied beside the executable).</summary>
+    public required string AssetsDirectory { get; init; }
+
+    /// <summary>Seed of the platform layer's random source.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Quorlen";
+
+    /// <summary>Initial window size in pixels (portrait by default).</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>When set, the frame after <see cref="Frames"/> frames have been drawn is saved here as PNG and the program exits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting (with or without a screenshot); 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+}

@@ -1,10 +1,33 @@
+using Quorlen.Engine.Desktop.Hosting;
+
 namespace Quorlen.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Quorlen");
+        var options = ProgramOptions.Parse(args, Environment.GetEnvironmentVariable, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Quorlen: {error}");
+            Console.Error.WriteLine(ProgramOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(ProgramOptions.Usage);
+            return 0;
+        }
+        var settings = new DesktopHostSettings
+        {
+            DataDirectory = options.DataDirectory,
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Seed = options.Seed,
+            ScreenshotPath = options.ScreenshotPath,
+            Frames = options.Frames,
+        };
+        using var game = new DesktopGame(settings) { Paint = DemoScene.Paint };
+        game.Run();
         return 0;
     }
 }

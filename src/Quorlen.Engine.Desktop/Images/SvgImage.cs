@@ -1,0 +1,176 @@
+using Microsoft.Xna.Framework.Graphics;
+using Quorlen.Engine.Diagnostics;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Quorlen.Engine.Desktop.Images;
+
+/// <summary>
+/// A vector picture rasterized at the size it is drawn, rounded up to a size bucket, so it stays sharp at any window
+/// size. A few rasters are kept per picture; the least recently used goes when a new one is needed.
+/// </summary>
+public sealed class SvgImage : DesktopImage
+{
+    private const int MaxRasters = 4;
+
+    private readonly Func<Stream> _open;
+    private readonly string _name;
+    private readonly List<Raster> _rasters = new(MaxRasters);
+    private SKSvg? _svg;
+    private bool _failed;
+    private long _useCounter;
+
+    /// <summary>A picture read from a file.</summary>
+    public SvgImage(string path)
+        : this(path, () => File.OpenRead(path))
+    {
+    }
+
+    /// <summary>A picture read through <paramref name="open"/> when it is first drawn.</summary>
+    public SvgImage(string name, Func<Stream> open)
+    {
+        _name = name;
+        _open = open;
+    }
+
+    public override (float Width, float Height) NaturalSize
+    {
+        get
+        {
+            var picture = Load();
+            return picture is null ? (0, 0) : (picture.CullRect.Width, picture.CullRect.Height);
+        }
+    }
+
+    /// <summary>How many rasters are held now (for tests and the frame-cost figures).</summary>
+    public int RasterCount => _rasters.Count;
+
+    public override TextureRegion? GetTexture(GraphicsDevice device, float pixelWidth, float pixelHeight, ref int budget)
+    {
+        var picture = Load();
+        if (picture is null)
+        {
+            return null;
+        }
+        var (w, h) = RasterSize(picture.CullRect.Width, picture.CullRect.Height, pixelWidth, pixelHeight);
+        int best = -1;
+        for (int i = 0; i < _rasters.Count; i++)
+        {
+            var r = _rasters[i];
+            if (r.Width == w && r.Height == h)
+            {
+                best = i;
+                break;
+            }
+        }
+        if (best < 0 && (budget > 0 || _rasters.Count == 0))
+        {
+            budget--;
+            best = AddRaster(device, picture, w, h);
+        }
+        if (best < 0)
+        {
+            best = Nearest(w);
+        }
+        var chosen = _rasters[best];
+        chosen.LastUse = ++_useCounter;
+        return TextureRegion.Whole(chosen.Texture);
+    }
+
+    /// <summary>
+    /// The raster size for drawing a picture of natural size <paramref name="naturalWidth"/> x <paramref name="naturalHeight"/>
+    /// at the given pixel size: the larger drawn side rounded up to its bucket, the picture's shape kept.
+    /// </summary>
+    public static (int Width, int Height) RasterSize(float naturalWidth, float naturalHeight, float pixelWidth, float pixelHeight)
+    {
+        if (naturalWidth <= 0 || naturalHeight <= 0)
+        {
+            naturalWidth = naturalHeight = 1;
+        }
+        float wanted = MathF.Max(MathF.Abs(pixelWidth), MathF.Abs(pixelHeight));
+        int bucket = SizeBuckets.For(wanted);
+        float scale = bucket / MathF.Max(naturalWidth, naturalHeight);
+        return (Math.Max(1, (int)MathF.Round(naturalWidth * scale)), Math.Max(1, (int)MathF.Round(naturalHeight * scale)));
+    }
+
+    public override void Dispose()
+    {
+        foreach (var r in _rasters)
+        {
+            r.Texture.Dispose();
+        }
+        _rasters.Clear();
+        _svg?.Dispose();
+        _svg = null;
+    }
+
+    private SKPicture? Load()
+    {
+        if (_svg is null && !_failed)
+        {
+            try
+            {
+                using var stream = _open();
+                var svg = new SKSvg();
+                if (svg.Load(stream) is null)
+                {
+                    throw new InvalidDataException("no picture in the file");
+                }
+                _svg = svg;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Xml.XmlException
+                or ArgumentException or InvalidOperationException or NotSupportedException)
+            {
+                _failed = true;
+                Log.Warn($"image: cannot read {_name}: {e.Message}");
+            }
+        }
+        return _svg?.Picture;
+    }
+
+    private int AddRaster(GraphicsDevice device, SKPicture picture, int w, int h)
+    {
+        var pixels = SkiaRaster.RenderPicture(picture, w, h);
+        var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        if (_rasters.Count == MaxRasters)
+        {
+            int oldest = 0;
+            for (int i = 1; i < _rasters.Count; i++)
+            {
+                if (_rasters[i].LastUse < _rasters[oldest].LastUse)
+                {
+                    oldest = i;
+                }
+            }
+            _rasters[oldest].Texture.Dispose();
+            _rasters.RemoveAt(oldest);
+        }
+        _rasters.Add(new Raster(texture, w, h));
+        return _rasters.Count - 1;
+    }
+
+    private int Nearest(int width)
+    {
+        int best = 0;
+        for (int i = 1; i < _rasters.Count; i++)
+        {
+            if (Math.Abs(_rasters[i].Width - width) < Math.Abs(_rasters[best].Width - width))
+            {
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private sealed class Raster(Texture2D texture, int width, int height)
+    {
+        public Texture2D Texture { get; } = texture;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public long LastUse { get; set; }
+    }
+}

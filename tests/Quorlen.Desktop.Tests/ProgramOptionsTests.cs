@@ -1,0 +1,61 @@
+namespace Quorlen.Desktop.Tests;
+
+public class ProgramOptionsTests
+{
+    private static readonly Dictionary<string, string> Env = new() { ["HOME"] = "/home/p", ["XDG_DATA_HOME"] = "/xdg" };
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = ProgramOptions.Parse(["--data-dir", "/tmp/q", "--seed", "-7", "--screenshot", "/tmp/s.png", "--frames", "30"], Lookup(Env), out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/q", o.DataDirectory);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("/tmp/s.png", o.ScreenshotPath);
+        Assert.Equal(30, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/p", "/xdg/quorlen")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/quorlen")]
+    [InlineData("", "/home/p", "/home/p/.local/share/quorlen")]
+    [InlineData("relative/dir", "/home/p", "/home/p/.local/share/quorlen")] // a relative XDG value is ignored
+    public void The_data_folder_defaults_to_the_users_data_folder(string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string> { ["HOME"] = home };
+        if (xdg is not null)
+        {
+            env["XDG_DATA_HOME"] = xdg;
+        }
+
+        var o = ProgramOptions.Parse([], Lookup(env), out _);
+
+        Assert.Equal(expected, o!.DataDirectory);
+        Assert.Equal(0, o.Frames);
+        Assert.Null(o.ScreenshotPath);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_takes_the_first_frame() =>
+        Assert.Equal(1, ProgramOptions.Parse(["--screenshot", "a.png"], Lookup(Env), out _)!.Frames);
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "x")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed")]
+    [InlineData("--data-dir")]
+    [InlineData("--fullscreen")]
+    public void Bad_arguments_are_refused_with_a_reason(params string[] args)
+    {
+        var o = ProgramOptions.Parse(args, Lookup(Env), out var error);
+
+        Assert.Null(o);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    private static Func<string, string?> Lookup(Dictionary<string, string> env) => k => env.GetValueOrDefault(k);
+}

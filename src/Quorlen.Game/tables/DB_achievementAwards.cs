@@ -34,8 +34,15 @@ public static class DB_achievementAwards
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int id, int Level, int Gain_5, int Gain_20, int Gain_50, int Gain_100, int Gain_200) =>
-        map.Add(key, new object[] { id, Level, Gain_5, Gain_20, Gain_50, Gain_100, Gain_200 });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int id, int Level, int Gain_5, int Gain_20, int Gain_50,
+        int Gain_100, int Gain_200)
+    {
+        map.Add(key, new object[]
+        {
+            id, Level, Gain_5, Gain_20, Gain_50, Gain_100, Gain_200,
+        });
+    }
 
     /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
@@ -49,16 +56,22 @@ public static class DB_achievementAwards
 
         /// <summary>Achievement id; equals the key.</summary>
         public int id => (int)data[0];
+
         /// <summary>Plant level whose obtained plants are counted.</summary>
         public int Level => (int)data[1];
+
         /// <summary>Gems of the tier at 5 plants; 0 when the tier does not exist.</summary>
         public int Gain_5 => (int)data[2];
+
         /// <summary>Gems of the tier at 20 plants; 0 when the tier does not exist.</summary>
         public int Gain_20 => (int)data[3];
+
         /// <summary>Gems of the tier at 50 plants; 0 when the tier does not exist.</summary>
         public int Gain_50 => (int)data[4];
+
         /// <summary>Gems of the tier at 100 plants; 0 when the tier does not exist.</summary>
         public int Gain_100 => (int)data[5];
+
         /// <summary>Gems of the tier at 200 plants; 0 when the tier does not exist.</summary>
         public int Gain_200 => (int)data[6];
     }

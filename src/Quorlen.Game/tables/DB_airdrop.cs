@@ -78,8 +78,14 @@ public static class DB_airdrop
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int Level, int Plant1, int Plant2) =>
-        map.Add(key, new object[] { Level, Plant1, Plant2 });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int Level, int Plant1, int Plant2)
+    {
+        map.Add(key, new object[]
+        {
+            Level, Plant1, Plant2,
+        });
+    }
 
     /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
@@ -93,8 +99,10 @@ public static class DB_airdrop
 
         /// <summary>Highest plant level reached; equals the key.</summary>
         public int Level => (int)data[0];
+
         /// <summary>Plant level of the pot.</summary>
         public int Plant1 => (int)data[1];
+
         /// <summary>A second possible plant level, 0 when there is none.</summary>
         public int Plant2 => (int)data[2];
     }

@@ -78,8 +78,14 @@ public static class DB_buyButton
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int Level, int button) =>
-        map.Add(key, new object[] { Level, button });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int Level, int button)
+    {
+        map.Add(key, new object[]
+        {
+            Level, button,
+        });
+    }
 
     /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
@@ -93,6 +99,7 @@ public static class DB_buyButton
 
         /// <summary>Highest plant level reached; equals the key.</summary>
         public int Level => (int)data[0];
+
         /// <summary>Plant level the buy button offers.</summary>
         public int button => (int)data[1];
     }

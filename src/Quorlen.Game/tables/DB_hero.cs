@@ -82,9 +82,23 @@ public static class DB_hero
     public static DB_hero_row getRow(string key) => new DB_hero_row(data[key]);
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int level, float cd, string power, string skill, string offline, string price, int gem, string art, string offsets, string colour, string code) =>
-        map.Add(key, new object[] { level, cd, power, skill, offline, price, gem, art, offsets, colour, code });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int level, float cd, string power, string skill,
+        string offline, string price, int gem, string art, string offsets, string colour, string code)
+    {
+        map.Add(key, new object[]
+        {
+            level, cd, power, skill, offline, price, gem, art, offsets, colour, code,
+        });
+    }
 
-    private static void addWithoutGem(Dictionary<string, object[]> map, string key, int level, float cd, string power, string skill, string offline, string price, string art, string offsets, string colour, string code) =>
-        map.Add(key, new object[] { level, cd, power, skill, offline, price, art, offsets, colour, code });
+    private static void addWithoutGem(
+        Dictionary<string, object[]> map, string key, int level, float cd, string power, string skill,
+        string offline, string price, string art, string offsets, string colour, string code)
+    {
+        map.Add(key, new object[]
+        {
+            level, cd, power, skill, offline, price, art, offsets, colour, code,
+        });
+    }
 }

@@ -24,8 +24,14 @@ public static class DB_invite
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int id, int invitePeople, int gem) =>
-        map.Add(key, new object[] { id, invitePeople, gem });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int id, int invitePeople, int gem)
+    {
+        map.Add(key, new object[]
+        {
+            id, invitePeople, gem,
+        });
+    }
 
     /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
@@ -39,8 +45,10 @@ public static class DB_invite
 
         /// <summary>Row id; equals the key.</summary>
         public int id => (int)data[0];
+
         /// <summary>Number of invited people.</summary>
         public int invitePeople => (int)data[1];
+
         /// <summary>Gems.</summary>
         public int gem => (int)data[2];
     }

@@ -45,8 +45,14 @@ public static class DB_levelupGem
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int level, int gem) =>
-        map.Add(key, new object[] { level, gem });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int level, int gem)
+    {
+        map.Add(key, new object[]
+        {
+            level, gem,
+        });
+    }
 
     /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
@@ -60,6 +66,7 @@ public static class DB_levelupGem
 
         /// <summary>Plant level; equals the key.</summary>
         public int level => (int)data[0];
+
         /// <summary>Gems paid.</summary>
         public int gem => (int)data[1];
     }

@@ -79,8 +79,16 @@ public static class DB_plant
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int level, float cd, string power, string skill, string offline, string price, int gem, string name, string name_en, string prefab, string shootPos, string steakColor, string head) =>
-        map.Add(key, new object[] { level, cd, power, skill, offline, price, gem, name, name_en, prefab, shootPos, steakColor, head });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int level, float cd, string power, string skill,
+        string offline, string price, int gem, string name, string name_en, string prefab, string shootPos,
+        string steakColor, string head)
+    {
+        map.Add(key, new object[]
+        {
+            level, cd, power, skill, offline, price, gem, name, name_en, prefab, shootPos, steakColor, head,
+        });
+    }
 
     /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
@@ -94,28 +102,40 @@ public static class DB_plant
 
         /// <summary>Plant level; equals the key.</summary>
         public int level => (int)data[0];
+
         /// <summary>Seconds from one attack start to the next.</summary>
         public float cd => (float)data[1];
+
         /// <summary>Damage of one hit, as decimal digits.</summary>
         public string power => (string)data[2];
+
         /// <summary>Skill id, "|" and the chance in percent.</summary>
         public string skill => (string)data[3];
+
         /// <summary>Offline figure, as decimal digits; unused by play.</summary>
         public string offline => (string)data[4];
+
         /// <summary>Base coin price, as decimal digits.</summary>
         public string price => (string)data[5];
+
         /// <summary>Gem price when the shop sells this level for gems.</summary>
         public int gem => (int)data[6];
+
         /// <summary>Chinese display name.</summary>
         public string name => (string)data[7];
+
         /// <summary>English display name.</summary>
         public string name_en => (string)data[8];
+
         /// <summary>Art name of the model and the bullet sprite.</summary>
         public string prefab => (string)data[9];
+
         /// <summary>Muzzle offsets as comma-separated x,y pairs for the left-facing plant.</summary>
         public string shootPos => (string)data[10];
+
         /// <summary>Bullet trail colour as hexadecimal digits without "#".</summary>
         public string steakColor => (string)data[11];
+
         /// <summary>Head icon name.</summary>
         public string head => (string)data[12];
     }

@@ -79,8 +79,15 @@ public static class DB_shopSort
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int level, string MAX, string MAX_1, string MAX_2, string MAX_3, string MAX_4, string MAX_5, string MAX_6, string MAX_7, string MAX_8) =>
-        map.Add(key, new object[] { level, MAX, MAX_1, MAX_2, MAX_3, MAX_4, MAX_5, MAX_6, MAX_7, MAX_8 });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int level, string MAX, string MAX_1, string MAX_2,
+        string MAX_3, string MAX_4, string MAX_5, string MAX_6, string MAX_7, string MAX_8)
+    {
+        map.Add(key, new object[]
+        {
+            level, MAX, MAX_1, MAX_2, MAX_3, MAX_4, MAX_5, MAX_6, MAX_7, MAX_8,
+        });
+    }
 
     /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
@@ -94,22 +101,31 @@ public static class DB_shopSort
 
         /// <summary>Highest plant level reached; equals the key.</summary>
         public int level => (int)data[0];
+
         /// <summary>Purchase code of the highest level itself.</summary>
         public string MAX => (string)data[1];
+
         /// <summary>Purchase code of the level 1 below the highest.</summary>
         public string MAX_1 => (string)data[2];
+
         /// <summary>Purchase code of the level 2 below the highest.</summary>
         public string MAX_2 => (string)data[3];
+
         /// <summary>Purchase code of the level 3 below the highest.</summary>
         public string MAX_3 => (string)data[4];
+
         /// <summary>Purchase code of the level 4 below the highest.</summary>
         public string MAX_4 => (string)data[5];
+
         /// <summary>Purchase code of the level 5 below the highest.</summary>
         public string MAX_5 => (string)data[6];
+
         /// <summary>Purchase code of the level 6 below the highest.</summary>
         public string MAX_6 => (string)data[7];
+
         /// <summary>Purchase code of the level 7 below the highest.</summary>
         public string MAX_7 => (string)data[8];
+
         /// <summary>Purchase code of the level 8 below the highest.</summary>
         public string MAX_8 => (string)data[9];
     }

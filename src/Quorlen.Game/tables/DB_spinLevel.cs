@@ -78,8 +78,14 @@ public static class DB_spinLevel
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int Level, int SpinS, int SpinA, int SpinB, int SpinC) =>
-        map.Add(key, new object[] { Level, SpinS, SpinA, SpinB, SpinC });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int Level, int SpinS, int SpinA, int SpinB, int SpinC)
+    {
+        map.Add(key, new object[]
+        {
+            Level, SpinS, SpinA, SpinB, SpinC,
+        });
+    }
 
     /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
@@ -93,12 +99,16 @@ public static class DB_spinLevel
 
         /// <summary>Highest plant level reached; equals the key.</summary>
         public int Level => (int)data[0];
+
         /// <summary>Prize level of rarity S.</summary>
         public int SpinS => (int)data[1];
+
         /// <summary>Prize level of rarity A.</summary>
         public int SpinA => (int)data[2];
+
         /// <summary>Prize level of rarity B.</summary>
         public int SpinB => (int)data[3];
+
         /// <summary>Prize level of rarity C.</summary>
         public int SpinC => (int)data[4];
     }

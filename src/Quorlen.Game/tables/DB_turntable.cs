@@ -29,8 +29,14 @@ public static class DB_turntable
     public static Item? getRow(string key) => data.TryGetValue(key, out var row) ? new Item(row) : null;
 
     // One typed call per row keeps the constructor's code small, which is most of the first lookup's cost.
-    private static void add(Dictionary<string, object[]> map, string key, int id, string type, string rarity, int weight, float rewards) =>
-        map.Add(key, new object[] { id, type, rarity, weight, rewards });
+    private static void add(
+        Dictionary<string, object[]> map, string key, int id, string type, string rarity, int weight, float rewards)
+    {
+        map.Add(key, new object[]
+        {
+            id, type, rarity, weight, rewards,
+        });
+    }
 
     /// <summary>Read-only typed view over one stored row; <c>data</c> is the stored array itself.</summary>
     public sealed class Item
@@ -44,12 +50,16 @@ public static class DB_turntable
 
         /// <summary>Prize id; equals the key.</summary>
         public int id => (int)data[0];
+
         /// <summary>Prize kind: coin, plant, gem, speedup or drone.</summary>
         public string type => (string)data[1];
+
         /// <summary>Rarity S, A, B or C.</summary>
         public string rarity => (string)data[2];
+
         /// <summary>Draw weight.</summary>
         public int weight => (int)data[3];
+
         /// <summary>Amount of a gem or speed-up prize.</summary>
         public float rewards => (float)data[4];
     }

@@ -58,7 +58,7 @@ public class PlantTableTest
         foreach (var p in All())
         {
             var expected = float.Parse((CdCents(p.level) / 100m).ToString(Inv), Inv);
-            Assert.Equal(expected, p.cd);
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(p.cd));
         }
         Assert.All(All().Where(p => p.level >= 24), p => Assert.Equal(0.51f, p.cd));
     }

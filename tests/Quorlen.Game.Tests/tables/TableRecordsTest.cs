@@ -120,6 +120,31 @@ public class TableRecordsTest
     }
 
     [Theory]
+    [MemberData(nameof(Names))]
+    public void The_view_is_a_sealed_class_built_from_the_row(string name)
+    {
+        var t = Tables[name];
+        var key = t.Data.Keys.First();
+        var view = t.GetRow(key)!.GetType();
+        Assert.True(view.IsSealed);
+        if (name == "DB_hero")
+        {
+            Assert.Equal(typeof(DB_hero_row), view);
+            Assert.Null(view.DeclaringType);
+            Assert.Null(typeof(DB_hero).GetNestedType("Item"));
+        }
+        else
+        {
+            Assert.Equal("Item", view.Name);
+            Assert.Equal(name, view.DeclaringType!.Name);
+        }
+        var ctor = Assert.Single(view.GetConstructors());
+        Assert.Equal(new[] { typeof(object[]) }, ctor.GetParameters().Select(p => p.ParameterType));
+        var row = new object[t.Data[key].Length];
+        Assert.Same(row, view.GetField("data")!.GetValue(ctor.Invoke(new object[] { row })));
+    }
+
+    [Theory]
     [MemberData(nameof(NullingTables))]
     public void Keys_are_exact_texts_and_an_absent_key_is_null(string name)
     {

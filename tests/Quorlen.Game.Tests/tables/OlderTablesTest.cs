@@ -162,6 +162,22 @@ public class OlderTablesTest
     }
 
     [Theory]
+    [InlineData(1, "10", "4.12688", "100", "H1", "-24,50", "0x2a69f4", "01")]
+    [InlineData(10, "2536", "3520.22864", "6567217.28215", "H8", "-26,53", "0xb3d75d", "24")]
+    [InlineData(11, "5307", "7392.2738", "17468797.57815", "H13", "-54,46", "0x83d177", "17")]
+    [InlineData(20, "4393386.188", "5871147.1008", "116465617103.841", "H49", "-77,55,-61,56", "0xf9c63a", "50")]
+    [InlineData(35, "299287618570.158", "399956141690.859", "275056733830538000", "H34", "-34,58,-3,52,-39,37", "0xcc2e26", "35")]
+    [InlineData(60, "34007219058701400000", "45445903139282000000", "1.1520284315621e+28", "H32", "-54,53,11,42", "0xf6c216", "34")]
+    public void Printed_older_rows(int level, string power, string offline, string price, string art, string offsets,
+        string colour, string code)
+    {
+        var h = Hero(level);
+        Assert.Equal((power, offline, price), ((string)h[2], (string)h[4], (string)h[5]));
+        Assert.Equal((art, offsets, colour, code),
+            ((string)h[Cell(level, 7)], (string)h[Cell(level, 8)], (string)h[Cell(level, 9)], (string)h[Cell(level, 10)]));
+    }
+
+    [Theory]
     [InlineData(1, 1, 5)]
     [InlineData(2, 2, 8)]
     [InlineData(3, 3, 10)]

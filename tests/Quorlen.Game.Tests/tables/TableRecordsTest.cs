@@ -14,10 +14,10 @@ public class TableRecordsTest
         int[] Keys,
         (string Name, Type Type)[] Columns);
 
-    private static (string, Type)[] Cols(string spec)
+    private static (string, Type)[] Cols(string shape)
     {
         // "level:i cd:f power:s" keeps the expected shapes readable in one line each.
-        return spec.Split(' ').Select(c =>
+        return shape.Split(' ').Select(c =>
         {
             var p = c.Split(':');
             return (p[0], p[1] switch { "i" => typeof(int), "f" => typeof(float), _ => typeof(string) });

@@ -178,11 +178,11 @@ public abstract class Behaviour : ILifetime
         var world = Node.World;
         if (wanted)
         {
-            world?.Invoke(this, Step.Enable, 0f);
+            world?.Invoke(this, BehaviourStep.Enable, 0f);
         }
         else
         {
-            world?.Invoke(this, Step.Disable, 0f);
+            world?.Invoke(this, BehaviourStep.Disable, 0f);
         }
     }
 
@@ -193,33 +193,33 @@ public abstract class Behaviour : ILifetime
         if (EnabledState)
         {
             EnabledState = false;
-            world.Invoke(this, Step.Disable, 0f);
+            world.Invoke(this, BehaviourStep.Disable, 0f);
         }
     }
 
-    internal void RunStep(Step step, float value)
+    internal void RunStep(BehaviourStep step, float value)
     {
         switch (step)
         {
-            case Step.Create:
+            case BehaviourStep.Create:
                 OnCreate();
                 break;
-            case Step.Enable:
+            case BehaviourStep.Enable:
                 OnEnable();
                 break;
-            case Step.Disable:
+            case BehaviourStep.Disable:
                 OnDisable();
                 break;
-            case Step.FirstFrame:
+            case BehaviourStep.FirstFrame:
                 OnFirstFrame();
                 break;
-            case Step.Update:
+            case BehaviourStep.Update:
                 OnUpdate(value);
                 break;
-            case Step.Destroy:
+            case BehaviourStep.Destroy:
                 OnDestroy();
                 break;
-            case Step.Pause:
+            case BehaviourStep.Pause:
                 OnPause(value != 0f);
                 break;
         }

@@ -203,10 +203,10 @@ public sealed class World
         {
             _layouts.Add(layout);
         }
-        Invoke(b, Step.Create, 0f);
+        Invoke(b, BehaviourStep.Create, 0f);
     }
 
-    internal void Invoke(Behaviour b, Step step, float value)
+    internal void Invoke(Behaviour b, BehaviourStep step, float value)
     {
         try
         {
@@ -263,7 +263,7 @@ public sealed class World
                 var b = _behaviours[i];
                 if (b.IsActiveAndEnabled && b.IsAlive)
                 {
-                    Invoke(b, Step.Pause, paused ? 1f : 0f);
+                    Invoke(b, BehaviourStep.Pause, paused ? 1f : 0f);
                 }
             }
         }
@@ -287,7 +287,7 @@ public sealed class World
                 continue;
             }
             b.FirstFrameDone = true;
-            Invoke(b, Step.FirstFrame, 0f);
+            Invoke(b, BehaviourStep.FirstFrame, 0f);
         }
         list.RemoveRange(keep, list.Count - keep);
     }
@@ -300,7 +300,7 @@ public sealed class World
             var b = _behaviours[i];
             if (b.FirstFrameDone && b.IsActiveAndEnabled && b.IsAlive)
             {
-                Invoke(b, Step.Update, deltaTime);
+                Invoke(b, BehaviourStep.Update, deltaTime);
             }
         }
     }
@@ -397,6 +397,6 @@ public sealed class World
         }
         b.DestroyStepDone = true;
         _behavioursNeedCompaction = true;
-        Invoke(b, Step.Destroy, 0f);
+        Invoke(b, BehaviourStep.Destroy, 0f);
     }
 }

@@ -1,7 +1,7 @@
 namespace Quorlen.Engine.Scene;
 
 /// <summary>The behaviour steps the world invokes.</summary>
-internal enum Step
+internal enum BehaviourStep
 {
     Create,
     Enable,

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Quorlen.Engine.Geometry;
+using Quorlen.Engine.Ui;
+
+namespace Quorlen.Engine.Scene;
+
+/// <summary>
+/// Walks a world's tree into the list of graphics to draw, back to front, and answers hit tests from the same walk.
+/// </summary>
+/// <remarks>
+/// Order: by sorting order (the nearest <see cref="RectTransform.SortingOrder"/> set on the node or above, 0 at the
+/// root; global across the tree), then by tree order (parents before children, earlier siblings first). Only live,
+/// active nodes and enabled graphics take part. Steady state allocates nothing: the lists are reused.
+/// </remarks>
+public sealed class DrawListBuilder
+{
+    private static readonly Comparison<DrawItem> ByOrder = static (a, b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.TreeIndex.CompareTo(b.TreeIndex);
+
+    private readonly World _world;
+    private readonly List<DrawItem> _draw = [];
+    private readonly List<DrawItem> _hits = [];
+    private int _treeIndex;
+
+    internal DrawListBuilder(World world) => _world = world;
+
+    /// <summary>
+    /// Builds the draw list now (back to front). The returned list is reused by the next call; do not keep it.
+    /// </summary>
+    public IReadOnlyList<DrawItem> Build()
+    {
+        Collect(_draw);
+        return _draw;
+    }
+
+    internal void CollectHits(Vector2 point, List<Node> results)
+    {
+        Collect(_hits);
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var item = _hits[i];
+            if (!item.Hittable || (item.HasClip && !item.Clip.Contains(point)))
+            {
+                continue;
+            }
+            if (!Matrix3x2.Invert(item.World, out var inverse) || !item.Rect.Contains(Vector2.Transform(point, inverse)))
+            {
+                continue;
+            }
+            var node = item.Node;
+            if (!results.Contains(node))
+            {
+                results.Add(node);
+            }
+        }
+    }
+
+    private void Collect(List<DrawItem> into)
+    {
+        into.Clear();
+        _treeIndex = 0;
+        var root = _world.Root;
+        Visit(root, into, Matrix3x2.Identity, default, 1f, false, default, 0, true);
+        into.Sort(ByOrder);
+    }
+
+    private void Visit(Node node, List<DrawItem> into, in Matrix3x2 parentWorld, Rect parentRect, float alpha,
+        bool hasClip, Rect clip, int order, bool blocks)
+    {
+        var t = node.Transform;
+        var size = t.SizeIn(parentRect);
+        var rect = t.RectFor(size);
+        var world = t.LocalMatrixIn(parentRect) * parentWorld;
+        order = t.SortingOrder ?? order;
+        var behaviours = node.RawBehaviours;
+        var masks = false;
+        foreach (var b in behaviours)
+        {
+            if (!b.IsActiveAndEnabled || !b.IsAlive)
+            {
+                continue;
+            }
+            if (b is CanvasGroup group)
+            {
+                alpha *= group.Alpha;
+                blocks &= group.BlocksTouches;
+            }
+            else if (b is RectMask)
+            {
+                masks = true;
+            }
+        }
+        foreach (var b in behaviours)
+        {
+            if (b is Graphic { IsActiveAndEnabled: true, IsAlive: true } g)
+            {
+                into.Add(new DrawItem(g, world, rect, alpha, hasClip, clip, order, _treeIndex++, blocks && g.TouchTarget));
+            }
+        }
+        if (masks)
+        {
+            Span<Vector2> corners =
+            [
+                Vector2.Transform(new Vector2(rect.Left, rect.Bottom), world),
+                Vector2.Transform(new Vector2(rect.Left, rect.Top), world),
+                Vector2.Transform(new Vector2(rect.Right, rect.Top), world),
+                Vector2.Transform(new Vector2(rect.Right, rect.Bottom), world),
+            ];
+            var bounds = Rect.Bounds(corners);
+            clip = hasClip ? clip.Intersect(bounds) : bounds;
+            hasClip = true;
+        }
+        foreach (var child in node.RawChildren)
+        {
+            if (child.IsAlive && child.ActiveSelf)
+            {
+                Visit(child, into, world, rect, alpha, hasClip, clip, order, blocks);
+            }
+        }
+    }
+}

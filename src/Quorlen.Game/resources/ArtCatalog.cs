@@ -1,0 +1,133 @@
+using System.Numerics;
+using Quorlen.Game.core;
+using Quorlen.Game.tables;
+
+namespace Quorlen.Game.resources;
+
+/// <summary>
+/// The picture behind every resource path the game draws: each plant's model, head icon and bullet, each enemy kind,
+/// the pots, the drone, effects, banners, interface icons and the board. The game asks by the path it loads
+/// ("prefab/Heroes/XiangJiao", "head/XiangJiao", "bullets/XiangJiao_ZiDan", "prefab/Enemies/LaoShu"); the renderer
+/// rasterizes the entry's SVG at the size it draws it.
+/// </summary>
+public static class ArtCatalog
+{
+    /// <summary>The folder (from the repository root, and beside the program) that the SVG file names are relative to.</summary>
+    public const string AssetFolder = "assets/art";
+
+    public const string HeroPrefix = "prefab/Heroes/";
+    public const string HeadPrefix = "head/";
+    public const string BulletPrefix = "bullets/";
+    public const string BulletSuffix = "_ZiDan";
+    public const string EnemyPrefix = "prefab/Enemies/";
+
+    public const string GiftPot = "pots/pbPot1";
+    public const string DronePot = "pots/pbPot2";
+    public const string ShopPot = "pots/pbPot3";
+    /// <summary>The still picture of a drone pot that the reward dialog loads by path.</summary>
+    public const string DronePotPicture = "prefab/Others/HuaPen2";
+    public const string Drone = "drone";
+    public const string Board = "board/background";
+
+    /// <summary>A plant's model size: the longer side of its picture, in canvas units.</summary>
+    public const float PlantSize = 120f;
+    public const float HeadSize = 96f;
+    public const float BulletSize = 30f;
+    /// <summary>Enemies are drawn as tall as their kind's height, but never smaller than this.</summary>
+    public const float MinEnemySize = 72f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Feet = new(0.5f, 0f);
+
+    /// <summary>
+    /// The corners of the path painted on the board background, in canvas units (origin at the centre, y up), first
+    /// to last: in from the left, right, down, then left and down to leave on the left, so the walkers' one turn at
+    /// the third point matches the path.
+    /// </summary>
+    public static readonly IReadOnlyList<Vector2> BoardPath =
+    [
+        new(-380, 430), new(220, 430), new(220, 260), new(-220, 260), new(-220, 90), new(-380, 90),
+    ];
+
+    private static readonly Dictionary<string, ArtEntry> entries = Build();
+
+    /// <summary>Every entry, keyed by path.</summary>
+    public static IReadOnlyDictionary<string, ArtEntry> All => entries;
+
+    /// <summary>The entry of a resource path, or null when the catalogue has no picture for it.</summary>
+    public static ArtEntry? Find(string path) => entries.GetValueOrDefault(path);
+
+    public static string HeroPath(string prefab) => HeroPrefix + prefab;
+
+    public static string HeadPath(string head) => HeadPrefix + head;
+
+    public static string BulletPath(string prefab) => BulletPrefix + prefab + BulletSuffix;
+
+    public static string EnemyPath(string prefab) => EnemyPrefix + prefab;
+
+    /// <summary>The SVG file of an entry as a path under <paramref name="root"/> (the repository or the program's folder).</summary>
+    public static string FileOf(ArtEntry entry, string root) =>
+        System.IO.Path.Combine(root, AssetFolder, entry.SvgFile.Replace('/', System.IO.Path.DirectorySeparatorChar));
+
+    private static Dictionary<string, ArtEntry> Build()
+    {
+        var all = new Dictionary<string, ArtEntry>(StringComparer.Ordinal);
+        void Add(ArtEntry e) => all[e.Path] = e;
+
+        for (var level = 1; level <= Constant.maxPlantLevel; level++)
+        {
+            var row = DB_plant.getRow(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (row is null || !PlantPictures.ByPrefab.TryGetValue(row.prefab, out var picture))
+            {
+                continue;
+            }
+            var svg = Twemoji(picture);
+            Add(new ArtEntry(HeroPath(row.prefab), ArtKind.Plant, svg, PlantSize, Feet, RgbaColor.White));
+            if (PlantPictures.ByPrefab.TryGetValue(row.head, out var headPicture))
+            {
+                Add(new ArtEntry(HeadPath(row.head), ArtKind.Head, Twemoji(headPicture), HeadSize, Centre, RgbaColor.White));
+            }
+            // A trail colour that does not parse leaves the seed white rather than invisible.
+            RgbaColor.TryParseHex(row.steakColor, out var tint);
+            Add(row.prefab == "XiangJiao"
+                ? new ArtEntry(BulletPath(row.prefab), ArtKind.Bullet, svg, BulletSize * 1.5f, Centre, RgbaColor.White)
+                : new ArtEntry(BulletPath(row.prefab), ArtKind.Bullet, Own("seed"), BulletSize, Centre, tint));
+        }
+
+        for (var id = 1; id <= 60; id++)
+        {
+            var row = DB_animal.getRow(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (row is null || !EnemyPictures.ByPrefab.TryGetValue(row.prefab, out var picture))
+            {
+                continue;
+            }
+            Add(new ArtEntry(EnemyPath(row.prefab), ArtKind.Enemy, Twemoji(picture.Picture), Math.Max(MinEnemySize, row.height),
+                Feet, RgbaColor.White, picture.Mirror));
+        }
+
+        Add(new ArtEntry(GiftPot, ArtKind.Pot, Own("pot-gift"), PlantSize, Feet, RgbaColor.White));
+        Add(new ArtEntry(DronePot, ArtKind.Pot, Own("pot-drone"), PlantSize, Feet, RgbaColor.White));
+        Add(new ArtEntry(ShopPot, ArtKind.Pot, Own("pot-shop"), PlantSize, Feet, RgbaColor.White));
+        Add(new ArtEntry(DronePotPicture, ArtKind.Pot, Own("pot-drone"), PlantSize, Feet, RgbaColor.White));
+        Add(new ArtEntry(Drone, ArtKind.Drone, Twemoji("helicopter"), 130f, Centre, RgbaColor.White));
+        Add(new ArtEntry(Board, ArtKind.Board, Own("board"), 1136f, Centre, RgbaColor.White));
+
+        foreach (var (path, picture, size, label) in FixedPictures.Effects)
+        {
+            Add(new ArtEntry(path, ArtKind.Effect, Twemoji(picture), size, Centre, RgbaColor.White, Label: label));
+        }
+        foreach (var (path, picture) in FixedPictures.Banners)
+        {
+            Add(new ArtEntry(path, ArtKind.Banner, Twemoji(picture), 160f, Centre, RgbaColor.White));
+        }
+        foreach (var (path, picture) in FixedPictures.Icons)
+        {
+            Add(new ArtEntry(path, ArtKind.Icon, Twemoji(picture), 64f, Centre, RgbaColor.White));
+        }
+        return all;
+    }
+
+    private static string Twemoji(string name) => "twemoji/" + name + ".svg";
+
+    private static string Own(string name) => "own/" + name + ".svg";
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using Quorlen.Game.resources;
+using Quorlen.Game.tables;
+
+namespace Quorlen.Game.Tests.resources;
+
+public class ArtCatalogTests
+{
+    private static string Key(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Every art path the plant and enemy tables make the game load.</summary>
+    public static IEnumerable<string> TablePaths()
+    {
+        for (var level = 1; level <= 60; level++)
+        {
+            var row = DB_plant.getRow(Key(level))!;
+            yield return "prefab/Heroes/" + row.prefab;
+            yield return "head/" + row.head;
+            yield return "bullets/" + row.prefab + "_ZiDan";
+        }
+        foreach (var id in Enumerable.Range(1, 60).Concat(Enumerable.Range(101, 60)))
+        {
+            yield return "prefab/Enemies/" + DB_animal.getRow(Key(id))!.prefab;
+        }
+    }
+
+    private static readonly string[] FixedPaths =
+    [
+        ArtCatalog.GiftPot, ArtCatalog.DronePot, ArtCatalog.ShopPot, "prefab/Others/HuaPen2", ArtCatalog.Drone, ArtCatalog.Board,
+        "fx/fxBoom", "fx/fxMerge", "fx/fxShouJi", "fx/fxDeadCoin", "fx/fxCrit", "fx/fxStunned", "fx/fxAngry",
+        "ui/coin", "ui/gem", "ui/shop", "ui/spin", "ui/quest", "ui/angry", "ui/settings", "ui/rank", "ui/trash", "ui/lock",
+        "ui/close", "ui/video",
+        "banner/bossComing", "banner/success", "banner/defeated", "banner/claimCoins", "banner/claimGems",
+    ];
+
+    [Fact]
+    public void Every_art_path_the_game_names_resolves()
+    {
+        var missing = TablePaths().Concat(FixedPaths).Where(p => ArtCatalog.Find(p) is null).ToList();
+
+        Assert.True(missing.Count == 0, "no picture for: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void The_tables_name_what_the_game_expects()
+    {
+        // The catalogue is built from the tables; this pins them to the names the art was chosen for.
+        for (var level = 1; level <= 60; level++)
+        {
+            var row = DB_plant.getRow(Key(level))!;
+            Assert.Equal(GameResourceNames.PlantPrefabs[level - 1], row.prefab);
+            Assert.Equal(row.prefab, row.head);
+        }
+        foreach (var (id, prefab, audio) in GameResourceNames.Enemies())
+        {
+            Assert.Equal(prefab, DB_animal.getRow(Key(id))!.prefab);
+            Assert.Equal(audio, DB_animal.getRow(Key(id))!.audio);
+        }
+    }
+
+    [Fact]
+    public void Every_referenced_svg_exists()
+    {
+        var root = FindRepositoryRoot();
+
+        var absent = ArtCatalog.All.Values.Select(e => e.SvgFile).Distinct()
+            .Where(f => !File.Exists(Path.Combine(root, ArtCatalog.AssetFolder, f))).ToList();
+
+        Assert.Empty(absent);
+        Assert.True(File.Exists(Path.Combine(root, ArtCatalog.AssetFolder, "LICENSE-twemoji.txt")));
+    }
+
+    [Fact]
+    public void Bosses_use_their_kinds_picture_and_enemies_are_as_tall_as_their_table_height()
+    {
+        for (var level = 1; level <= 60; level++)
+        {
+            var kind = DB_animal.getRow(Key(level))!;
+            var boss = DB_animal.getRow(Key(100 + level))!;
+            var entry = ArtCatalog.Find(ArtCatalog.EnemyPath(boss.prefab))!;
+            Assert.Same(ArtCatalog.Find(ArtCatalog.EnemyPath(kind.prefab)), entry);
+            Assert.Equal(Math.Max(ArtCatalog.MinEnemySize, kind.height), entry.Size);
+            Assert.Equal(0f, entry.Pivot.Y);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "fdea2b", 0xfd, 0xea, 0x2b)]
+    [InlineData(5, "9656aa", 0x96, 0x56, 0xaa)]
+    [InlineData(55, "f9c43", 0xff, 0xff, 0xff)]
+    public void Bullets_are_tinted_with_their_trail_colour_and_a_malformed_colour_leaves_them_white(int level, string stored, int r, int g, int b)
+    {
+        var row = DB_plant.getRow(Key(level))!;
+        Assert.Equal(stored, row.steakColor);
+
+        var bullet = ArtCatalog.Find(ArtCatalog.BulletPath(row.prefab))!;
+
+        Assert.Equal(ArtKind.Bullet, bullet.Kind);
+        Assert.Equal(new RgbaColor((byte)r, (byte)g, (byte)b), bullet.Tint);
+    }
+
+    [Fact]
+    public void The_arcing_banana_shot_is_a_banana_and_the_head_icon_is_the_plant_picture()
+    {
+        var banana = ArtCatalog.Find("bullets/XiangJiao_ZiDan")!;
+        Assert.Equal(ArtCatalog.Find("prefab/Heroes/XiangJiao")!.SvgFile, banana.SvgFile);
+        Assert.Equal(RgbaColor.White, banana.Tint);
+        Assert.All(Enumerable.Range(1, 60), level =>
+        {
+            var row = DB_plant.getRow(Key(level))!;
+            Assert.Equal(ArtCatalog.Find(ArtCatalog.HeroPath(row.prefab))!.SvgFile, ArtCatalog.Find(ArtCatalog.HeadPath(row.head))!.SvgFile);
+        });
+    }
+
+    [Theory]
+    [InlineData("prefab/Heroes/Nothing")]
+    [InlineData("prefab/Heroes/")]
+    [InlineData("head/xiaomai")]
+    [InlineData("")]
+    public void Unknown_paths_have_no_picture(string path) => Assert.Null(ArtCatalog.Find(path));
+
+    [Theory]
+    [InlineData("#a0B1c2", true, 0xa0, 0xb1, 0xc2)]
+    [InlineData("a0b1c2", true, 0xa0, 0xb1, 0xc2)]
+    [InlineData("a0b1c", false, 255, 255, 255)]
+    [InlineData("zzzzzz", false, 255, 255, 255)]
+    [InlineData("", false, 255, 255, 255)]
+    public void Hex_colours_parse_strictly(string text, bool ok, int r, int g, int b)
+    {
+        Assert.Equal(ok, RgbaColor.TryParseHex(text, out var c));
+        Assert.Equal(new RgbaColor((byte)r, (byte)g, (byte)b), c);
+    }
+
+    private static string FindRepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quorlen.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("repository root not found");
+    }
+}

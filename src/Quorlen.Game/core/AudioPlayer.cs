@@ -1,5 +1,9 @@
+using System.Collections;
 using Quorlen.Engine;
+using Quorlen.Engine.Async;
 using Quorlen.Engine.Audio;
+using Quorlen.Engine.Routines;
+using Quorlen.Engine.Scene;
 
 namespace Quorlen.Game.core;
 
@@ -8,7 +12,7 @@ namespace Quorlen.Game.core;
 /// One scene object carries it; every operation is static and does nothing while there is none.
 /// Clips are the resources "audio/" + name. Until the start-up loading has finished no effect plays.
 /// </summary>
-public sealed class AudioPlayer
+public sealed class AudioPlayer : Behaviour
 {
     public const string MuteSoundKey = "mute_sd";
     public const string MuteMusicKey = "mute_mc";
@@ -34,7 +38,7 @@ public sealed class AudioPlayer
     public AudioSource sourceSound = null!;
     public AudioSource sourceDrone = null!;
 
-    private readonly bool _allLoaded = false;
+    private bool _allLoaded;
 
     /// <summary>Effects and the drone sound are muted. Setting it applies at once and is stored.</summary>
     public static bool muteSound
@@ -161,11 +165,65 @@ public sealed class AudioPlayer
         inst.sourceMusic.Play();
     }
 
+    protected override void OnCreate()
+    {
+        inst = this;
+        sourceMusic = new AudioSource { Loop = true };
+        sourceSound = new AudioSource();
+        sourceDrone = new AudioSource { Loop = true };
+        Init();
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Loading());
+
+    protected override void OnDestroy()
+    {
+        sourceMusic.Stop();
+        sourceDrone.Stop();
+        if (inst == this)
+        {
+            inst = null;
+        }
+    }
+
+    private void Init()
+    {
+        _muteSound = Platform.Preferences.GetInt(MuteSoundKey) > 0;
+        _muteMusic = Platform.Preferences.GetInt(MuteMusicKey) > 0;
+        sourceMusic.Mute = _muteMusic;
+        sourceDrone.Mute = _muteSound;
+        sourceSound.Mute = _muteSound;
+    }
+
+    private IEnumerator Loading()
+    {
+        yield return Platform.Resources.LoadAsync<AudioClip>("audio/BGM");
+        PlayBGM();
+        // Every known clip is made ready before the first effect, so no effect waits on its synthesis mid-game.
+        var loads = new List<Promise<AudioClip?>>();
+        foreach (var name in knownClips)
+        {
+            loads.Add(Platform.Resources.LoadAsync<AudioClip>("audio/" + name));
+        }
+        foreach (var load in loads)
+        {
+            yield return load;
+        }
+        _allLoaded = true;
+    }
+
     private void After(AudioClip clip, AudioCallBack? callback)
     {
-        // The scene object that hosts the wait arrives with the scene layer.
-        _ = clip;
-        _ = callback;
+        if (callback != null)
+        {
+            StartRoutine(RunAfter(clip.Duration, callback));
+        }
+    }
+
+    private static IEnumerator RunAfter(double seconds, AudioCallBack callback)
+    {
+        yield return new WaitSeconds((float)seconds);
+        callback();
     }
 
     private static AudioClip? LoadClip(string name)

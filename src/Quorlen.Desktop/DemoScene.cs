@@ -20,6 +20,6 @@ public static class DemoScene
         var id = System.Numerics.Matrix3x2.Identity;
         painter.Fill(id, new Box(-320, -568, 640, 1136), new Color(46, 125, 50));
         painter.RoundedRect(id, TitleBox, 36, 6, new Color(255, 183, 77), new Color(230, 81, 0));
-        painter.Text(Title, "Quorlen 金币", null, 72, id, TitleBox, 0.5f, 0.5f, false, new Color(TitleColor.R, TitleColor.G, TitleColor.B));
+        painter.Text(Title, "Quorlen 金币", null, 72, id, TitleBox, 0.5f, 0.5f, false, false, new Color(TitleColor.R, TitleColor.G, TitleColor.B));
     }
 }

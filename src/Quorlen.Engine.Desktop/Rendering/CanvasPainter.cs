@@ -135,12 +135,12 @@ public sealed class CanvasPainter(QuadBatch batch, RoundedShapes shapes, FontLib
     /// <summary>
     /// Text inside the node rectangle. <paramref name="fontSize"/> is in node units; <paramref name="alignX"/> and
     /// <paramref name="alignY"/> are 0 (left / top), 0.5 (centre) or 1 (right / bottom). The block is laid out again
-    /// only when its inputs change.
+    /// only when its inputs change; with <paramref name="bestFit"/> the font shrinks (not below half) to fit the box.
     /// </summary>
     public void Text(TextBlock block, string text, string? family, float fontSize, Matrix3x2 nodeToCanvas, Box local,
-        float alignX, float alignY, bool wrap, Color premultiplied)
+        float alignX, float alignY, bool wrap, bool bestFit, Color premultiplied)
     {
-        if (text.Length == 0 || premultiplied.A == 0 && premultiplied.PackedValue == 0)
+        if (text.Length == 0 || premultiplied.PackedValue == 0)
         {
             return;
         }
@@ -153,19 +153,19 @@ public sealed class CanvasPainter(QuadBatch batch, RoundedShapes shapes, FontLib
         {
             return;
         }
-        var font = Fonts.GetFont(family, fontSize * unitY);
-        block.Update(text, font, local.Width * unitX, wrap);
-        float lineHeight = block.LineHeight;
-        float blockHeight = lineHeight * block.Lines.Count;
         float boxWidth = local.Width * unitX;
         float boxHeight = local.Height * unitY;
+        block.Update(text, Fonts, family, fontSize * unitY, boxWidth, boxHeight, wrap, bestFit);
+        var font = block.Font!;
+        float lineHeight = block.LineHeight;
         float rotation = MathF.Atan2(axisX.Y, axisX.X);
         // Pixel offsets from the rectangle's top-left corner run along the node's x axis and down its y axis.
         var origin = NVector2.Transform(new NVector2(local.Left, local.Top), m);
         var right = axisX / unitX;
         var down = -axisY / unitY;
-        float top = (boxHeight - blockHeight) * alignY;
+        float top = (boxHeight - block.Height) * alignY;
         var lines = block.Lines;
+        bool upright = MathF.Abs(rotation) < 1e-3f;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -175,10 +175,31 @@ public sealed class CanvasPainter(QuadBatch batch, RoundedShapes shapes, FontLib
             }
             float left = (boxWidth - line.Width) * alignX;
             var p = origin + right * left + down * (top + i * lineHeight);
+            // Upright text starts on a whole pixel so its glyphs stay crisp.
+            var at = upright ? new XnaVector2(MathF.Round(p.X), MathF.Round(p.Y)) : new XnaVector2(p.X, p.Y);
             var segment = new StringSegment(block.Text, line.Start, line.Length);
-            font.DrawText(Batch, segment, new XnaVector2(MathF.Round(p.X), MathF.Round(p.Y)), premultiplied, rotation, XnaVector2.Zero,
-                null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.None, 0);
+            font.DrawText(Batch, segment, at, premultiplied, rotation, XnaVector2.Zero, null, 0f, 0f, 0f,
+                TextStyle.None, FontSystemEffect.None, 0);
         }
+    }
+
+    /// <summary>Clips what follows to a canvas rectangle (axis-aligned), or stops clipping when null.</summary>
+    public void SetCanvasClip(Box? canvas)
+    {
+        if (canvas is not { } c)
+        {
+            _clip = null;
+            Batch.SetClip(null);
+            return;
+        }
+        var a = NVector2.Transform(new NVector2(c.Left, c.Top), _canvasToTarget);
+        var b = NVector2.Transform(new NVector2(c.Right, c.Bottom), _canvasToTarget);
+        int x0 = (int)MathF.Round(MathF.Min(a.X, b.X)), x1 = (int)MathF.Round(MathF.Max(a.X, b.X));
+        int y0 = (int)MathF.Round(MathF.Min(a.Y, b.Y)), y1 = (int)MathF.Round(MathF.Max(a.Y, b.Y));
+        var rect = Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)),
+            new Rectangle(0, 0, _letterbox.WindowWidth, _letterbox.WindowHeight));
+        _clip = rect;
+        Batch.SetClip(rect);
     }
 
     /// <summary>The node rectangle's size in target pixels.</summary>

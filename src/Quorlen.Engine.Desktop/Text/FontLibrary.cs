@@ -77,9 +77,12 @@ public sealed class FontLibrary : IDisposable
         {
             system = _families[DefaultFamily];
         }
-        int size = Math.Clamp((int)MathF.Round(pixelSize), MinPixelSize, MaxPixelSize);
-        return system.GetFont(size);
+        return system.GetFont(RoundSize(pixelSize));
     }
+
+    /// <summary>The whole pixel size fonts are made at for a wanted size (clamped to what is sensible on a screen).</summary>
+    public static int RoundSize(float pixelSize) =>
+        float.IsFinite(pixelSize) ? Math.Clamp((int)MathF.Round(pixelSize), MinPixelSize, MaxPixelSize) : MinPixelSize;
 
     public void Dispose()
     {

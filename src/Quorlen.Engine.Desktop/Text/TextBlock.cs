@@ -3,48 +3,84 @@ using FontStashSharp;
 namespace Quorlen.Engine.Desktop.Text;
 
 /// <summary>
-/// A label's laid-out lines at one font and pixel width, kept between frames and remade only when the text, the
-/// font, the width or wrapping change; drawing a block that did not change allocates nothing.
+/// A label's laid-out lines, kept between frames and made again only when the text, font, size, box or wrapping
+/// change; drawing a label that did not change allocates nothing. With best fit the font shrinks (not below half
+/// the asked size) until the lines fit the box.
 /// </summary>
 public sealed class TextBlock
 {
     private static readonly FontMeasure Measure = new();
     private readonly List<TextLine> _lines = new();
     private string? _text;
-    private SpriteFontBase? _font;
+    private string? _family;
+    private int _pixelSize;
     private float _width = float.NaN;
+    private float _height = float.NaN;
     private bool _wrap;
+    private bool _bestFit;
 
     public IReadOnlyList<TextLine> Lines => _lines;
 
     public string Text => _text ?? "";
 
-    public SpriteFontBase? Font => _font;
+    /// <summary>The font the lines were laid out with (after best fit).</summary>
+    public SpriteFontBase? Font { get; private set; }
 
     /// <summary>Line advance in pixels.</summary>
-    public float LineHeight => _font?.LineHeight ?? 0;
+    public float LineHeight => Font?.LineHeight ?? 0;
 
     /// <summary>The widest line, in pixels.</summary>
     public float Width { get; private set; }
 
+    /// <summary>All lines' height, in pixels.</summary>
+    public float Height => LineHeight * _lines.Count;
+
+    /// <summary>Times the block was laid out (for tests and the frame-cost figures).</summary>
+    public int Layouts { get; private set; }
+
     /// <summary>Stamp of the last frame that drew this block (the renderer drops blocks unused for a while).</summary>
     public long LastFrame { get; set; }
 
-    /// <summary>Lays the text out again if anything it depends on changed; true when it did.</summary>
-    public bool Update(string text, SpriteFontBase font, float widthPixels, bool wrap)
+    /// <summary>
+    /// Lays the text out again if anything it depends on changed; true when it did. Sizes are window pixels;
+    /// <paramref name="boxHeight"/> only matters with <paramref name="bestFit"/>.
+    /// </summary>
+    public bool Update(string text, FontLibrary fonts, string? family, float pixelSize, float boxWidth, float boxHeight, bool wrap, bool bestFit)
     {
-        // Width changes under a pixel do not move a break worth re-laying for.
-        if (ReferenceEquals(text, _text) && ReferenceEquals(font, _font) && wrap == _wrap
-            && (!wrap || MathF.Abs(widthPixels - _width) < 0.5f))
+        int size = FontLibrary.RoundSize(pixelSize);
+        // Box changes under half a pixel cannot move a break worth laying out again for.
+        if (ReferenceEquals(text, _text) && string.Equals(family, _family, StringComparison.Ordinal) && size == _pixelSize
+            && wrap == _wrap && bestFit == _bestFit
+            && (!(wrap || bestFit) || MathF.Abs(boxWidth - _width) < 0.5f)
+            && (!bestFit || MathF.Abs(boxHeight - _height) < 0.5f))
         {
             return false;
         }
         _text = text;
-        _font = font;
+        _family = family;
+        _pixelSize = size;
         _wrap = wrap;
-        _width = widthPixels;
+        _bestFit = bestFit;
+        _width = boxWidth;
+        _height = boxHeight;
+        Layouts++;
+        int smallest = bestFit ? Math.Max(1, size / 2) : size;
+        for (int s = size; ; s = Math.Max(smallest, Math.Min(s - 1, (int)(s * 0.94f))))
+        {
+            LayOut(text, fonts.GetFont(family, s), boxWidth, wrap);
+            bool fits = Height <= boxHeight + 0.5f && (wrap || Width <= boxWidth + 0.5f);
+            if (!bestFit || fits || s <= smallest)
+            {
+                return true;
+            }
+        }
+    }
+
+    private void LayOut(string text, SpriteFontBase font, float boxWidth, bool wrap)
+    {
+        Font = font;
         Measure.Font = font;
-        TextWrapper.Wrap(text, Measure, wrap ? widthPixels + 0.5f : float.PositiveInfinity, wrap, _lines);
+        TextWrapper.Wrap(text, Measure, wrap ? boxWidth + 0.5f : float.PositiveInfinity, wrap, _lines);
         Measure.Font = null;
         float widest = 0;
         foreach (var line in _lines)
@@ -52,6 +88,5 @@ public sealed class TextBlock
             widest = MathF.Max(widest, line.Width);
         }
         Width = widest;
-        return true;
     }
 }

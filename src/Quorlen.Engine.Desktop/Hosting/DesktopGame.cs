@@ -1,30 +1,52 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Quorlen.Engine.Desktop.Audio;
 using Quorlen.Engine.Desktop.Images;
+using Quorlen.Engine.Desktop.Input;
 using Quorlen.Engine.Desktop.Rendering;
 using Quorlen.Engine.Desktop.Text;
 using Quorlen.Engine.Diagnostics;
+using Quorlen.Engine.Randomness;
+using Quorlen.Engine.Scene;
+using Quorlen.Engine.Storage;
+using Quorlen.Engine.Time;
 
 namespace Quorlen.Engine.Desktop.Hosting;
 
 /// <summary>
-/// The MonoGame window: a resizable portrait window that letterboxes the canvas, runs one frame of the game per
-/// update and draws it at the window's own resolution. With a frame count it exits after that many frames, saving
-/// the last one as PNG when a screenshot path is set.
+/// The MonoGame window: a resizable portrait window that letterboxes the canvas, runs one world frame per update and
+/// draws the world at the window's own resolution. Losing focus or minimising is the pause notice. With a frame
+/// count it exits after that many frames, saving the last one as PNG when a screenshot path is set.
 /// </summary>
 public sealed class DesktopGame : Game
 {
+    /// <summary>The player store's file name inside the data folder.</summary>
+    public const string PreferencesFile = "player.sqlite";
+
+    /// <summary>The log's file name inside the data folder.</summary>
+    public const string LogFile = "quorlen.log";
+
+    private static readonly Color Bars = new(18, 24, 20);
+
     private readonly DesktopHostSettings _settings;
+    private readonly IGameEntry _entry;
     private readonly GraphicsDeviceManager _graphics;
+    private readonly MousePointerSource _mouse;
+    private FileLogSink? _logSink;
+    private ILogSink? _previousSink;
+    private MonoGameAudioBackend? _audio;
     private QuadBatch? _batch;
     private RoundedShapes? _shapes;
     private FontLibrary? _fonts;
-    private CanvasPainter? _painter;
+    private ImageLibrary? _images;
+    private SceneRenderer? _renderer;
+    private IDisposable? _preferences;
     private int _framesDrawn;
 
-    public DesktopGame(DesktopHostSettings settings)
+    public DesktopGame(DesktopHostSettings settings, IGameEntry entry)
     {
         _settings = settings;
+        _entry = entry;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = settings.WindowWidth,
@@ -36,30 +58,60 @@ public sealed class DesktopGame : Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = settings.Title;
+        Window.Title = entry.Title;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        _mouse = new MousePointerSource(() => Letterbox);
+        World = new World();
     }
+
+    /// <summary>The scene the game runs in.</summary>
+    public World World { get; }
 
     /// <summary>The current canvas-to-window transform.</summary>
     public LetterboxTransform Letterbox { get; private set; } = new(540, 960);
 
-    /// <summary>Draws the scene for now.</summary>
-    public Action<CanvasPainter>? Paint { get; set; }
-
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;
+
+    /// <summary>Set when the run ended on an error (the screenshot could not be written, say).</summary>
+    public Exception? Failure { get; private set; }
+
+    protected override void Initialize()
+    {
+        Directory.CreateDirectory(_settings.DataDirectory);
+        _previousSink = Log.Sink;
+        _logSink = new FileLogSink(Path.Combine(_settings.DataDirectory, LogFile));
+        Log.Sink = _logSink;
+        Platform.Reset();
+        Platform.Clock = new GameClock();
+        Platform.WallClock = new SystemWallClock();
+        Platform.DataDirectory = _settings.DataDirectory;
+        Platform.Random = new RandomSource(_settings.Seed);
+        var preferences = new SqlitePreferences(Path.Combine(_settings.DataDirectory, PreferencesFile));
+        _preferences = preferences;
+        Platform.Preferences = preferences;
+        _audio = new MonoGameAudioBackend();
+        Platform.Audio = _audio;
+        World.Events.Source = _mouse;
+        base.Initialize();
+    }
 
     protected override void LoadContent()
     {
         _batch = new QuadBatch(GraphicsDevice);
         _shapes = new RoundedShapes(GraphicsDevice);
         _fonts = FontLibrary.LoadDefault(Path.Combine(_settings.AssetsDirectory, "fonts"));
-        _painter = new CanvasPainter(_batch, _shapes, _fonts);
+        _images = new ImageLibrary(_settings.AssetsDirectory);
+        _renderer = new SceneRenderer(new CanvasPainter(_batch, _shapes, _fonts), _images);
         UpdateLetterbox();
+        _entry.Start(World, new DesktopServices(_settings, _images, _fonts, _audio!));
     }
 
     protected override void Update(GameTime gameTime)
     {
+        UpdateLetterbox();
+        World.Step(gameTime.ElapsedGameTime.TotalSeconds);
+        _audio?.Update();
         base.Update(gameTime);
     }
 
@@ -68,10 +120,10 @@ public sealed class DesktopGame : Game
         UpdateLetterbox();
         var lb = Letterbox;
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(Color.Black);
-        var painter = _painter!;
+        GraphicsDevice.Clear(Bars);
+        var painter = _renderer!.Painter;
         painter.Begin(lb);
-        Paint?.Invoke(painter);
+        _renderer.Draw(World);
         painter.End();
         base.Draw(gameTime);
         _framesDrawn++;
@@ -79,18 +131,55 @@ public sealed class DesktopGame : Game
         {
             if (_settings.ScreenshotPath is { } path)
             {
-                SaveScreenshot(path);
+                try
+                {
+                    SaveScreenshot(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    Failure = e;
+                    Log.Error($"screenshot: cannot write {path}: {e.Message}");
+                }
             }
             Exit();
         }
     }
 
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        World.NotifyPause(false);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        _mouse.ReleaseHeld();
+        World.NotifyPause(true);
+    }
+
     protected override void UnloadContent()
     {
+        _images?.Dispose();
         _fonts?.Dispose();
         _shapes?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _audio?.Dispose();
+            _preferences?.Dispose();
+            if (_previousSink is not null)
+            {
+                Log.Sink = _previousSink;
+            }
+            _logSink?.Dispose();
+        }
+        base.Dispose(disposing);
     }
 
     private void SaveScreenshot(string path)
@@ -100,17 +189,13 @@ public sealed class DesktopGame : Game
         var pixels = new byte[w * h * 4];
         GraphicsDevice.GetBackBufferData(pixels);
         SkiaRaster.WriteOpaquePng(path, w, h, pixels);
-        Log.Info($"screenshot: {w} x {h} saved to {path}");
+        Log.Info($"screenshot: {w} x {h} after {_framesDrawn} frames saved to {path}");
     }
 
     private void UpdateLetterbox()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        var next = new LetterboxTransform(pp.BackBufferWidth, pp.BackBufferHeight);
-        if (next != Letterbox)
-        {
-            Letterbox = next;
-        }
+        Letterbox = new LetterboxTransform(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

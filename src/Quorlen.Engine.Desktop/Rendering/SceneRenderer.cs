@@ -1,0 +1,193 @@
+using Microsoft.Xna.Framework;
+using Quorlen.Engine.Desktop.Images;
+using Quorlen.Engine.Desktop.Text;
+using Quorlen.Engine.Scene;
+using Quorlen.Engine.Ui;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using UiText = Quorlen.Engine.Ui.Text;
+
+namespace Quorlen.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world: walks its draw list (back to front, sorting orders and tree order already applied, canvas-group
+/// alpha multiplied in, mask clips given) and paints each graphic by its kind. Text layouts are kept per label and
+/// dropped once the label has not been drawn for a while, so a steady frame allocates nothing.
+/// </summary>
+public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
+{
+    private const int BlockIdleFrames = 120;
+
+    private readonly Dictionary<UiText, TextBlock> _blocks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UiText> _stale = new();
+    private long _frame;
+
+    public CanvasPainter Painter { get; } = painter;
+
+    public ImageLibrary Images { get; } = images;
+
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public int ItemsDrawn { get; private set; }
+
+    /// <summary>Labels whose layout is kept now.</summary>
+    public int TextBlockCount => _blocks.Count;
+
+    /// <summary>Draws the world's graphics into the painter's current target (between its Begin and End).</summary>
+    public void Draw(World world)
+    {
+        _frame++;
+        var items = world.DrawList.Build();
+        for (int i = 0; i < items.Count; i++)
+        {
+            DrawItem(items[i]);
+        }
+        ItemsDrawn = items.Count;
+        Painter.SetCanvasClip(null);
+        if (_frame % BlockIdleFrames == 0)
+        {
+            DropIdleBlocks();
+        }
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        Painter.SetCanvasClip(item.HasClip ? new Box(item.Clip.X, item.Clip.Y, item.Clip.Width, item.Clip.Height) : null);
+        if (Painter.ClippedAway)
+        {
+            return;
+        }
+        var colour = Premultiply(item.Color);
+        if (colour.A == 0)
+        {
+            return;
+        }
+        var rect = new Box(item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height);
+        var world = item.World;
+        switch (item.Graphic)
+        {
+            case UiText text:
+                DrawText(text, world, rect, colour);
+                break;
+            case Image image:
+                DrawImage(image, world, rect, colour);
+                break;
+        }
+    }
+
+    private void DrawImage(Image image, in Matrix3x2 world, Box rect, Color colour)
+    {
+        var sprite = image.Sprite;
+        if (sprite is null)
+        {
+            Painter.Fill(world, rect, colour);
+            return;
+        }
+        switch (Images.Resolve(sprite))
+        {
+            case ShapeSpec shape:
+                DrawShape(shape, world, rect, colour);
+                break;
+            case DesktopImage picture:
+                if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
+                {
+                    rect = Fit(rect, sprite.Width / (float)sprite.Height);
+                }
+                Painter.Image(picture, world, rect, colour);
+                break;
+        }
+    }
+
+    private void DrawShape(ShapeSpec shape, in Matrix3x2 world, Box rect, Color tint)
+    {
+        float radius = shape.Circle ? MathF.Min(rect.Width, rect.Height) * 0.5f : shape.Radius;
+        if (shape.Circle)
+        {
+            // A circle keeps its round shape inside a rectangle of any proportion.
+            rect = Fit(rect, 1f);
+        }
+        Painter.RoundedRect(world, rect, radius, shape.Border, Multiply(shape.Fill, tint), Multiply(shape.Line, tint));
+    }
+
+    private void DrawText(UiText text, in Matrix3x2 world, Box rect, Color colour)
+    {
+        if (text.Content.Length == 0)
+        {
+            return;
+        }
+        if (!_blocks.TryGetValue(text, out var block))
+        {
+            block = new TextBlock();
+            _blocks[text] = block;
+        }
+        block.LastFrame = _frame;
+        var (ax, ay) = Alignment(text.Alignment);
+        Painter.Text(block, text.Content, text.FontId, text.FontSize, world, rect, ax, ay, text.Wrap, text.BestFit, colour);
+    }
+
+    /// <summary>Horizontal and vertical placement: 0 left / top, 0.5 centre, 1 right / bottom.</summary>
+    public static (float X, float Y) Alignment(TextAlign align) => align switch
+    {
+        TextAlign.TopLeft => (0f, 0f),
+        TextAlign.Top => (0.5f, 0f),
+        TextAlign.TopRight => (1f, 0f),
+        TextAlign.Left => (0f, 0.5f),
+        TextAlign.Right => (1f, 0.5f),
+        TextAlign.BottomLeft => (0f, 1f),
+        TextAlign.Bottom => (0.5f, 1f),
+        TextAlign.BottomRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+
+    /// <summary>The largest rectangle of the given aspect (width / height) centred inside <paramref name="rect"/>.</summary>
+    public static Box Fit(Box rect, float aspect)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || aspect <= 0)
+        {
+            return rect;
+        }
+        float w = rect.Width, h = rect.Height;
+        if (w / h > aspect)
+        {
+            w = h * aspect;
+        }
+        else
+        {
+            h = w / aspect;
+        }
+        return new Box(rect.Left + (rect.Width - w) * 0.5f, rect.Bottom + (rect.Height - h) * 0.5f, w, h);
+    }
+
+    /// <summary>A straight-alpha colour as the premultiplied colour the blending expects.</summary>
+    public static Color Premultiply(Rgba c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    // A straight shape colour tinted by a premultiplied colour gives a premultiplied colour.
+    private static Color Multiply(Color straight, Color premultipliedTint)
+    {
+        float a = straight.A / 255f;
+        return new Color(
+            straight.R / 255f * a * premultipliedTint.R / 255f,
+            straight.G / 255f * a * premultipliedTint.G / 255f,
+            straight.B / 255f * a * premultipliedTint.B / 255f,
+            a * premultipliedTint.A / 255f);
+    }
+
+    private void DropIdleBlocks()
+    {
+        _stale.Clear();
+        foreach (var (text, block) in _blocks)
+        {
+            if (_frame - block.LastFrame > BlockIdleFrames || !text.IsAlive)
+            {
+                _stale.Add(text);
+            }
+        }
+        foreach (var text in _stale)
+        {
+            _blocks.Remove(text);
+        }
+        _stale.Clear();
+    }
+}

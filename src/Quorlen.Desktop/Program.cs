@@ -1,3 +1,4 @@
+using Quorlen.Desktop.Demo;
 using Quorlen.Engine.Desktop.Hosting;
 
 namespace Quorlen.Desktop;
@@ -26,8 +27,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
         };
-        using var game = new DesktopGame(settings) { Paint = DemoScene.Paint };
-        game.Run();
-        return 0;
+        // The game's first screen takes the demo's place here.
+        return DesktopHost.Run(settings, new DemoScene());
     }
 }

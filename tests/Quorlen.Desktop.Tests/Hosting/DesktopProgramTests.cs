@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quorlen.Desktop.Demo;
 using Quorlen.Engine.Desktop.Images;
 using Quorlen.Engine.Desktop.Rendering;
 using Xunit.Abstractions;

@@ -19,6 +19,9 @@ public sealed class UIToast : Behaviour
     public const double FadeSeconds = 0.3;
     public const double LeaveAt = 1.3;
 
+    /// <summary>Above every dialog.</summary>
+    public const int DrawOrder = 31000;
+
     /// <summary>fade-in, fade-out, rise-in, rise-out, and the timeline that drives them.</summary>
     public static readonly string[] tweenIds = { "toast1", "toast2", "toast3", "toast4", "toast5" };
 
@@ -36,6 +39,7 @@ public sealed class UIToast : Behaviour
     {
         var holder = new Node("UIToast");
         holder.Transform.StretchToParent();
+        holder.Transform.SortingOrder = DrawOrder;
         var panel = new Node("root", holder);
         panel.Transform.SizeDelta = new Vector2(520f, 84f);
         var panelGroup = panel.AddBehaviour<CanvasGroup>();

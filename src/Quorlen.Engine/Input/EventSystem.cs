@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorlen.Engine.Scene;
+using Quorlen.Engine.Ui;
 
 namespace Quorlen.Engine.Input;
 
@@ -46,6 +47,65 @@ public sealed class EventSystem
                 }
             }
             return n;
+        }
+    }
+
+    /// <summary>The text field typing goes to, or null.</summary>
+    public TextField? FocusedField { get; private set; }
+
+    /// <summary>Sends typing to <paramref name="field"/>, ending the edit of the field focused before.</summary>
+    public void Focus(TextField field)
+    {
+        if (FocusedField == field)
+        {
+            return;
+        }
+        Blur();
+        FocusedField = field;
+    }
+
+    /// <summary>Ends the edit of the focused field, if any.</summary>
+    public void Blur()
+    {
+        var field = FocusedField;
+        if (field is null)
+        {
+            return;
+        }
+        FocusedField = null;
+        try
+        {
+            field.EndEdit();
+        }
+        catch (Exception ex)
+        {
+            _world.Report(ex, $"end of edit on '{field.Node.Name}'");
+        }
+    }
+
+    /// <summary>Types <paramref name="text"/> into the focused field (nothing when none is focused).</summary>
+    public void TypeText(string text)
+    {
+        if (FocusedField is { IsAlive: true } field)
+        {
+            field.Type(text);
+        }
+    }
+
+    /// <summary>Sends an editing key to the focused field.</summary>
+    public void TypeKey(TextKey key)
+    {
+        if (FocusedField is not { IsAlive: true } field)
+        {
+            return;
+        }
+        if (key == TextKey.Backspace)
+        {
+            field.Backspace();
+        }
+        else
+        {
+            Blur();
         }
     }
 
@@ -147,11 +207,19 @@ public sealed class EventSystem
         e.Hit = hit;
         e.PressTarget = null;
         e.DragTarget = null;
+        if (FocusedField is { } focused && (hit is null || (hit != focused.Node && !hit.IsDescendantOf(focused.Node))))
+        {
+            Blur();
+        }
         if (hit is null)
         {
             return;
         }
         e.DragTarget = FindHandler(hit, PointerEventKind.Drag);
+        if (e.DragTarget is { } dragTarget)
+        {
+            NotifyDragPress(dragTarget, e);
+        }
         e.PressTarget = DeliverBubbling(hit, PointerEventKind.Down, e) ?? FindHandler(hit, PointerEventKind.Click);
     }
 
@@ -193,6 +261,25 @@ public sealed class EventSystem
             DeliverBubbling(hit, PointerEventKind.Scroll, e);
         }
         e.ScrollDelta = 0f;
+    }
+
+    private void NotifyDragPress(Node target, PointerEvent e)
+    {
+        var behaviours = target.RawBehaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is IDragPressHandler h and Behaviour { IsActiveAndEnabled: true, IsAlive: true })
+            {
+                try
+                {
+                    h.OnDragPress(e);
+                }
+                catch (Exception ex)
+                {
+                    _world.Report(ex, $"drag press handler on '{target.Name}'");
+                }
+            }
+        }
     }
 
     /// <summary>The topmost touch target under <paramref name="point"/> (canvas units), or null.</summary>

@@ -29,6 +29,7 @@ public sealed class World
     private readonly List<bool> _pauseNotices = [];
     private readonly List<Behaviour> _scratch = [];
     private readonly List<ILayoutPass> _layouts = [];
+    private readonly List<(int Depth, int Index)> _layoutOrder = [];
     private bool _behavioursNeedCompaction;
 
     public World()
@@ -307,19 +308,35 @@ public sealed class World
 
     private void RunLayout()
     {
+        if (_layouts.Count == 0)
+        {
+            return;
+        }
+        _layoutOrder.Clear();
         for (var i = 0; i < _layouts.Count; i++)
         {
-            var layout = _layouts[i];
-            if (layout is Behaviour { IsActiveAndEnabled: true, IsAlive: true })
+            if (_layouts[i] is Behaviour { IsActiveAndEnabled: true, IsAlive: true } b)
             {
-                try
+                var depth = 0;
+                for (var p = b.Node.Parent; p is not null; p = p.Parent)
                 {
-                    layout.Layout();
+                    depth++;
                 }
-                catch (Exception e)
-                {
-                    Report(e, $"layout of {layout.GetType().Name}");
-                }
+                _layoutOrder.Add((depth, i));
+            }
+        }
+        // Deepest first, so an outer stack sees the sizes its inner stacks just took.
+        _layoutOrder.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Index.CompareTo(b.Index));
+        foreach (var (_, index) in _layoutOrder)
+        {
+            var layout = _layouts[index];
+            try
+            {
+                layout.Layout();
+            }
+            catch (Exception e)
+            {
+                Report(e, $"layout of {layout.GetType().Name}");
             }
         }
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quorlen.Engine.Resources;
+using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.tables;
 
@@ -36,6 +38,9 @@ public static class ArtCatalog
     /// <summary>Enemies are drawn as tall as their kind's height, but never smaller than this.</summary>
     public const float MinEnemySize = 72f;
 
+    // The seed's picture is 36 x 24.
+    private const float SeedAspect = 1.5f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Feet = new(0.5f, 0f);
 
@@ -65,6 +70,31 @@ public static class ArtCatalog
 
     public static string EnemyPath(string prefab) => EnemyPrefix + prefab;
 
+    /// <summary>
+    /// A sprite for an entry's picture, named by its resource path, sized (in pixels = canvas units) as the entry is
+    /// drawn. Its tint and mirror are the image's and node's business: <see cref="ArtEntry.Tint"/>,
+    /// <see cref="ArtEntry.Mirror"/>.
+    /// </summary>
+    public static Sprite SpriteFor(ArtEntry entry) =>
+        new(entry.Path, (int)MathF.Round(entry.Width), (int)MathF.Round(entry.Height));
+
+    /// <summary>
+    /// Registers the pictures that the game loads as plain images (head icons, bullets, interface icons, the board)
+    /// as sprites at their paths. Models, pots and effects are templates: their builders take the picture from
+    /// <see cref="Find"/> and <see cref="SpriteFor"/>.
+    /// </summary>
+    public static void RegisterSprites(ResourceRegistry registry)
+    {
+        foreach (var entry in entries.Values)
+        {
+            if (entry.Kind is ArtKind.Head or ArtKind.Bullet or ArtKind.Icon or ArtKind.Board)
+            {
+                var e = entry;
+                registry.Register(e.Path, () => SpriteFor(e));
+            }
+        }
+    }
+
     /// <summary>The SVG file of an entry as a path under <paramref name="root"/> (the repository or the program's folder).</summary>
     public static string FileOf(ArtEntry entry, string root) =>
         System.IO.Path.Combine(root, AssetFolder, entry.SvgFile.Replace('/', System.IO.Path.DirectorySeparatorChar));
@@ -82,16 +112,16 @@ public static class ArtCatalog
                 continue;
             }
             var svg = Twemoji(picture);
-            Add(new ArtEntry(HeroPath(row.prefab), ArtKind.Plant, svg, PlantSize, Feet, RgbaColor.White));
+            Add(new ArtEntry(HeroPath(row.prefab), ArtKind.Plant, svg, PlantSize, Feet, Rgba.White));
             if (PlantPictures.ByPrefab.TryGetValue(row.head, out var headPicture))
             {
-                Add(new ArtEntry(HeadPath(row.head), ArtKind.Head, Twemoji(headPicture), HeadSize, Centre, RgbaColor.White));
+                Add(new ArtEntry(HeadPath(row.head), ArtKind.Head, Twemoji(headPicture), HeadSize, Centre, Rgba.White));
             }
             // A trail colour that does not parse leaves the seed white rather than invisible.
-            RgbaColor.TryParseHex(row.steakColor, out var tint);
+            var tint = Rgba.TryParseHex(row.steakColor, out var parsed) ? parsed : Rgba.White;
             Add(row.prefab == "XiangJiao"
-                ? new ArtEntry(BulletPath(row.prefab), ArtKind.Bullet, svg, BulletSize * 1.5f, Centre, RgbaColor.White)
-                : new ArtEntry(BulletPath(row.prefab), ArtKind.Bullet, Own("seed"), BulletSize, Centre, tint));
+                ? new ArtEntry(BulletPath(row.prefab), ArtKind.Bullet, svg, BulletSize * 1.5f, Centre, Rgba.White)
+                : new ArtEntry(BulletPath(row.prefab), ArtKind.Bullet, Own("seed"), BulletSize, Centre, tint, Aspect: SeedAspect));
         }
 
         for (var id = 1; id <= 60; id++)
@@ -102,27 +132,27 @@ public static class ArtCatalog
                 continue;
             }
             Add(new ArtEntry(EnemyPath(row.prefab), ArtKind.Enemy, Twemoji(picture.Picture), Math.Max(MinEnemySize, row.height),
-                Feet, RgbaColor.White, picture.Mirror));
+                Feet, Rgba.White, picture.Mirror));
         }
 
-        Add(new ArtEntry(GiftPot, ArtKind.Pot, Own("pot-gift"), PlantSize, Feet, RgbaColor.White));
-        Add(new ArtEntry(DronePot, ArtKind.Pot, Own("pot-drone"), PlantSize, Feet, RgbaColor.White));
-        Add(new ArtEntry(ShopPot, ArtKind.Pot, Own("pot-shop"), PlantSize, Feet, RgbaColor.White));
-        Add(new ArtEntry(DronePotPicture, ArtKind.Pot, Own("pot-drone"), PlantSize, Feet, RgbaColor.White));
-        Add(new ArtEntry(Drone, ArtKind.Drone, Twemoji("helicopter"), 130f, Centre, RgbaColor.White));
-        Add(new ArtEntry(Board, ArtKind.Board, Own("board"), 1136f, Centre, RgbaColor.White));
+        Add(new ArtEntry(GiftPot, ArtKind.Pot, Own("pot-gift"), PlantSize, Feet, Rgba.White));
+        Add(new ArtEntry(DronePot, ArtKind.Pot, Own("pot-drone"), PlantSize, Feet, Rgba.White));
+        Add(new ArtEntry(ShopPot, ArtKind.Pot, Own("pot-shop"), PlantSize, Feet, Rgba.White));
+        Add(new ArtEntry(DronePotPicture, ArtKind.Pot, Own("pot-drone"), PlantSize, Feet, Rgba.White));
+        Add(new ArtEntry(Drone, ArtKind.Drone, Twemoji("helicopter"), 130f, Centre, Rgba.White));
+        Add(new ArtEntry(Board, ArtKind.Board, Own("board"), 1136f, Centre, Rgba.White, Aspect: 640f / 1136f));
 
         foreach (var (path, picture, size, label) in FixedPictures.Effects)
         {
-            Add(new ArtEntry(path, ArtKind.Effect, Twemoji(picture), size, Centre, RgbaColor.White, Label: label));
+            Add(new ArtEntry(path, ArtKind.Effect, Twemoji(picture), size, Centre, Rgba.White, Label: label));
         }
         foreach (var (path, picture) in FixedPictures.Banners)
         {
-            Add(new ArtEntry(path, ArtKind.Banner, Twemoji(picture), 160f, Centre, RgbaColor.White));
+            Add(new ArtEntry(path, ArtKind.Banner, Twemoji(picture), 160f, Centre, Rgba.White));
         }
         foreach (var (path, picture) in FixedPictures.Icons)
         {
-            Add(new ArtEntry(path, ArtKind.Icon, Twemoji(picture), 64f, Centre, RgbaColor.White));
+            Add(new ArtEntry(path, ArtKind.Icon, Twemoji(picture), 64f, Centre, Rgba.White));
         }
         return all;
     }

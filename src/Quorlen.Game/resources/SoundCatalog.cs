@@ -1,4 +1,6 @@
+using Quorlen.Engine.Audio;
 using Quorlen.Engine.Audio.Synth;
+using Quorlen.Engine.Resources;
 
 namespace Quorlen.Game.resources;
 
@@ -103,6 +105,22 @@ public static class SoundCatalog
             result[recipes[i].Name] = built[i];
         }
         return result;
+    }
+
+    /// <summary>
+    /// Registers every clip at its path ("audio/coin") as an <see cref="AudioClip"/>, and the whole pack at "audio"
+    /// (a dictionary from clip name to clip). The pack is synthesized once, on the first load of any of them.
+    /// </summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        var pack = new Lazy<IReadOnlyDictionary<string, AudioClip>>(() =>
+            BuildAll().ToDictionary(p => p.Key, p => p.Value.ToClip(p.Key), StringComparer.Ordinal));
+        registry.Register("audio", () => pack.Value);
+        foreach (var recipe in recipes)
+        {
+            var name = recipe.Name;
+            registry.Register(PathPrefix + name, () => pack.Value[name]);
+        }
     }
 
     private static SynthBuffer Build(SoundRecipe recipe)

@@ -1,6 +1,7 @@
 using Quorlen.Game.resources;
 using SkiaSharp;
 using Svg.Skia;
+using Quorlen.Engine.Ui;
 
 namespace Quorlen.Desktop.Tests.Art;
 
@@ -99,9 +100,9 @@ public class ContactSheetTests
         canvas.Scale(scale);
         canvas.Translate(-cull.Left, -cull.Top);
         using var paint = new SKPaint();
-        if (entry.Tint != RgbaColor.White)
+        if (entry.Tint != Rgba.White)
         {
-            paint.ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(entry.Tint.R, entry.Tint.G, entry.Tint.B), SKBlendMode.Modulate);
+            paint.ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(ToByte(entry.Tint.R), ToByte(entry.Tint.G), ToByte(entry.Tint.B)), SKBlendMode.Modulate);
         }
         canvas.DrawPicture(picture, paint);
         canvas.Restore();
@@ -122,6 +123,8 @@ public class ContactSheetTests
         }
         return string.Concat(bitmap.Pixels.Select(p => $"{p.Red >> 4:x}{p.Green >> 4:x}{p.Blue >> 4:x}{p.Alpha >> 4:x}"));
     }
+
+    private static byte ToByte(float c) => (byte)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
 
     private static SKSvg Load(ArtEntry entry)
     {

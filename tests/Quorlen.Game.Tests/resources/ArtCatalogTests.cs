@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorlen.Game.resources;
 using Quorlen.Game.tables;
+using Quorlen.Engine.Ui;
 
 namespace Quorlen.Game.Tests.resources;
 
@@ -61,7 +62,7 @@ public class ArtCatalogTests
     [Fact]
     public void Every_referenced_svg_exists()
     {
-        var root = FindRepositoryRoot();
+        var root = RepositoryRoot.Find();
 
         var absent = ArtCatalog.All.Values.Select(e => e.SvgFile).Distinct()
             .Where(f => !File.Exists(Path.Combine(root, ArtCatalog.AssetFolder, f))).ToList();
@@ -96,7 +97,7 @@ public class ArtCatalogTests
         var bullet = ArtCatalog.Find(ArtCatalog.BulletPath(row.prefab))!;
 
         Assert.Equal(ArtKind.Bullet, bullet.Kind);
-        Assert.Equal(new RgbaColor((byte)r, (byte)g, (byte)b), bullet.Tint);
+        Assert.Equal(Rgba.FromBytes((byte)r, (byte)g, (byte)b), bullet.Tint);
     }
 
     [Fact]
@@ -104,7 +105,7 @@ public class ArtCatalogTests
     {
         var banana = ArtCatalog.Find("bullets/XiangJiao_ZiDan")!;
         Assert.Equal(ArtCatalog.Find("prefab/Heroes/XiangJiao")!.SvgFile, banana.SvgFile);
-        Assert.Equal(RgbaColor.White, banana.Tint);
+        Assert.Equal(Rgba.White, banana.Tint);
         Assert.All(Enumerable.Range(1, 60), level =>
         {
             var row = DB_plant.getRow(Key(level))!;
@@ -118,28 +119,4 @@ public class ArtCatalogTests
     [InlineData("head/xiaomai")]
     [InlineData("")]
     public void Unknown_paths_have_no_picture(string path) => Assert.Null(ArtCatalog.Find(path));
-
-    [Theory]
-    [InlineData("#a0B1c2", true, 0xa0, 0xb1, 0xc2)]
-    [InlineData("a0b1c2", true, 0xa0, 0xb1, 0xc2)]
-    [InlineData("a0b1c", false, 255, 255, 255)]
-    [InlineData("zzzzzz", false, 255, 255, 255)]
-    [InlineData("", false, 255, 255, 255)]
-    public void Hex_colours_parse_strictly(string text, bool ok, int r, int g, int b)
-    {
-        Assert.Equal(ok, RgbaColor.TryParseHex(text, out var c));
-        Assert.Equal(new RgbaColor((byte)r, (byte)g, (byte)b), c);
-    }
-
-    private static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorlen.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("repository root not found");
-    }
 }

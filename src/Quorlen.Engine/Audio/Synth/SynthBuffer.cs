@@ -38,6 +38,9 @@ public sealed class SynthBuffer
     /// <summary>A copy of the samples, sized exactly.</summary>
     public float[] ToArray() => Samples.ToArray();
 
+    /// <summary>The samples as a clip for the audio layer (a copy: later changes to this buffer do not reach it).</summary>
+    public AudioClip ToClip(string name) => new(name, ToArray(), SampleRate);
+
     /// <summary>Adds one note: oscillator, pitch glide, vibrato and envelope (the release sounds past the note's end).</summary>
     public SynthBuffer AddTone(in Tone tone)
     {

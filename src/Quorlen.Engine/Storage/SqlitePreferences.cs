@@ -1,0 +1,277 @@
+using Microsoft.Data.Sqlite;
+using Quorlen.Engine.Diagnostics;
+
+namespace Quorlen.Engine.Storage;
+
+/// <summary>
+/// The desktop player store: one SQLite file. Every set, delete and delete-all is its own committed transaction
+/// before the call returns, so a crash or kill of the program afterwards loses nothing already stored. Reads come
+/// from a copy held in memory. Main thread only; dispose to close the file.
+/// </summary>
+/// <remarks>
+/// The file is kept in write-ahead-log mode with normal syncing: a committed set survives the program being killed
+/// at any moment, and the file is never left half-written; only a power cut may drop the last sets before it,
+/// never corrupt the store. That keeps a set well under a tenth of a millisecond.
+/// A file that cannot be read as our store is moved aside (renamed with a ".corrupt-N" suffix, never deleted),
+/// an error is logged, and a fresh store starts. A write that fails later is logged; the value stays in memory for
+/// this run.
+/// </remarks>
+public sealed class SqlitePreferences : IPreferences, IDisposable
+{
+    private const string IntKind = "i";
+    private const string TextKind = "s";
+    private const int SqliteError = 1;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteCommand _deleteAll;
+    private bool _disposed;
+
+    /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; its folder is created when missing.</summary>
+    public SqlitePreferences(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        var dir = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        _connection = OpenOrRecover();
+        _upsert = Prepare(
+            "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+            "$key", "$kind", "$value");
+        _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        _deleteAll = Prepare("DELETE FROM prefs");
+    }
+
+    /// <summary>The store's full path.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable file was moved when this store opened, or null.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <inheritdoc />
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    /// <inheritdoc />
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    /// <inheritdoc />
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <inheritdoc />
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+        Write(_upsert, key, IntKind, value);
+    }
+
+    /// <inheritdoc />
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = value;
+        Write(_upsert, key, TextKind, value);
+    }
+
+    /// <inheritdoc />
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values.Remove(key);
+        Write(_delete, key, null, null);
+    }
+
+    /// <inheritdoc />
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Write(_deleteAll, null, null, null);
+    }
+
+    /// <summary>Closes the file. Further use throws.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _connection.Dispose();
+    }
+
+    private SqliteConnection OpenOrRecover()
+    {
+        try
+        {
+            return OpenAndLoad();
+        }
+        catch (SqliteException e) when (IsUnreadableStore(e))
+        {
+            _values.Clear();
+            MovedAsidePath = MoveAside();
+            Log.Error($"preferences: \"{FilePath}\" could not be read ({e.Message}); moved to \"{MovedAsidePath}\", starting a fresh store");
+            return OpenAndLoad();
+        }
+    }
+
+    /// <summary>
+    /// True for a file that is not our store (not a database, damaged, or another shape). A file that is only busy,
+    /// locked, read-only or out of space is left where it is and the error goes to the caller.
+    /// </summary>
+    private static bool IsUnreadableStore(SqliteException e) => e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteNotADatabase;
+
+    private SqliteConnection OpenAndLoad()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Pooling would keep the file open after Dispose, which breaks moving it aside and reopening.
+            Pooling = false,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            // Check and read before changing anything, so a file that is not ours is moved aside exactly as found.
+            using (var check = connection.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check";
+                var verdict = check.ExecuteScalar() as string;
+                if (verdict != "ok")
+                {
+                    throw new SqliteException($"store check failed: {verdict}", SqliteCorrupt);
+                }
+            }
+            bool hasTable;
+            using (var find = connection.CreateCommand())
+            {
+                find.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
+                hasTable = Convert.ToInt64(find.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+            }
+            if (hasTable)
+            {
+                Load(connection);
+            }
+            Exec(connection, "PRAGMA journal_mode = WAL");
+            Exec(connection, "PRAGMA synchronous = NORMAL");
+            Exec(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL)");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM prefs";
+        using var rows = read.ExecuteReader();
+        while (rows.Read())
+        {
+            var key = rows.GetString(0);
+            var kind = rows.GetString(1);
+            if (kind == IntKind)
+            {
+                var number = rows.GetInt64(2);
+                if (number is >= int.MinValue and <= int.MaxValue)
+                {
+                    _values[key] = (int)number;
+                }
+            }
+            else if (kind == TextKind)
+            {
+                _values[key] = rows.GetString(2);
+            }
+        }
+    }
+
+    private string MoveAside()
+    {
+        var n = 1;
+        while (File.Exists($"{FilePath}.corrupt-{n}"))
+        {
+            n++;
+        }
+        var target = $"{FilePath}.corrupt-{n}";
+        File.Move(FilePath, target);
+        // The journal files belong to the broken file; a fresh store must not pick them up.
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(FilePath + suffix))
+            {
+                File.Move(FilePath + suffix, target + suffix);
+            }
+        }
+        return target;
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] parameters)
+    {
+        var cmd = _connection.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var p in parameters)
+        {
+            cmd.Parameters.Add(new SqliteParameter { ParameterName = p });
+        }
+        cmd.Prepare();
+        return cmd;
+    }
+
+    private void Write(SqliteCommand cmd, string? key, string? kind, object? value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (key is not null)
+        {
+            cmd.Parameters[0].Value = key;
+        }
+        if (kind is not null)
+        {
+            cmd.Parameters[1].Value = kind;
+            cmd.Parameters[2].Value = value;
+        }
+        try
+        {
+            // One statement outside any transaction: SQLite commits it before returning.
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"preferences: could not store \"{key}\" ({e.Message}); it is kept for this run only");
+        }
+    }
+
+    private static void Exec(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}

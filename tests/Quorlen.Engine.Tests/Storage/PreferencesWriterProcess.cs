@@ -1,0 +1,38 @@
+using System.Runtime.CompilerServices;
+using Quorlen.Engine.Storage;
+
+namespace Quorlen.Engine.Tests.Storage;
+
+/// <summary>
+/// Turns this test assembly, when started as a program with <see cref="EnvironmentVariable"/> set to a store path,
+/// into a writer that stores keys as fast as it can and prints the number of each one whose sets have returned.
+/// The crash test kills it mid-write. Under the test runner the variable is absent and nothing happens.
+/// </summary>
+internal static class PreferencesWriterProcess
+{
+    public const string EnvironmentVariable = "QUORLEN_TEST_PREFERENCES_WRITER";
+
+    public static string TextFor(int i) => $"value \"{i}\"\nline two ü {new string('x', i % 50)}";
+
+#pragma warning disable CA2255 // The test assembly doubles as the child program; this is its entry.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RunIfAsked()
+    {
+        var path = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrEmpty(path))
+        {
+            return;
+        }
+        using var prefs = new SqlitePreferences(path);
+        var output = Console.Out;
+        for (var i = 0; ; i++)
+        {
+            prefs.SetInt($"int {i}", i);
+            prefs.SetString($"text {i}", TextFor(i));
+            prefs.SetInt("last", i);
+            output.WriteLine(i);
+            output.Flush();
+        }
+    }
+}

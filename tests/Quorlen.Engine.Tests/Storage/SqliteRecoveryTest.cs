@@ -1,0 +1,93 @@
+using Microsoft.Data.Sqlite;
+using Quorlen.Engine.Diagnostics;
+using Quorlen.Engine.Storage;
+
+namespace Quorlen.Engine.Tests.Storage;
+
+[Collection("Log")]
+public class SqliteRecoveryTest : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private readonly CapturingLogSink _log = new();
+    private readonly ILogSink _oldSink = Log.Sink;
+
+    public SqliteRecoveryTest() => Log.Sink = _log;
+
+    public static TheoryData<string> Damage => new() { "garbage bytes", "torn database", "foreign table shape" };
+
+    public void Dispose()
+    {
+        Log.Sink = _oldSink;
+        _dir.Dispose();
+    }
+
+    private void Spoil(string path, string how)
+    {
+        switch (how)
+        {
+            case "garbage bytes":
+                File.WriteAllText(path, "this is not a database, just some text that happens to sit here\n");
+                break;
+            case "torn database":
+                using (var p = new SqlitePreferences(path))
+                {
+                    for (var i = 0; i < 200; i++)
+                    {
+                        p.SetString("k" + i, new string('v', 100));
+                    }
+                }
+                var bytes = File.ReadAllBytes(path);
+                // Keep the header, scribble over the pages after it.
+                for (var i = 100; i < bytes.Length; i++)
+                {
+                    bytes[i] = (byte)(i * 31);
+                }
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "foreign table shape":
+                using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE prefs (name TEXT, data BLOB)";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void AnUnreadableFileIsMovedAsideKeptAndAFreshStoreStarts(string how)
+    {
+        var path = _dir.File("prefs.db");
+        Spoil(path, how);
+        var original = File.ReadAllBytes(path);
+
+        using (var p = new SqlitePreferences(path))
+        {
+            Assert.Equal(path + ".corrupt-1", p.MovedAsidePath);
+            Assert.False(p.HasKey("k0"));
+            p.SetInt("fresh", 1);
+        }
+        Assert.Equal(original, File.ReadAllBytes(path + ".corrupt-1"));
+        Assert.True(_log.Contains(LogLevel.Error, ".corrupt-1"));
+        using (var p = new SqlitePreferences(path))
+        {
+            Assert.Equal(1, p.GetInt("fresh"));
+            Assert.Null(p.MovedAsidePath);
+        }
+    }
+
+    [Fact]
+    public void ASecondBreakageIsKeptBesideTheFirst()
+    {
+        var path = _dir.File("prefs.db");
+        Spoil(path, "garbage bytes");
+        new SqlitePreferences(path).Dispose();
+        Spoil(path, "garbage bytes");
+        using var p = new SqlitePreferences(path);
+        Assert.Equal(path + ".corrupt-2", p.MovedAsidePath);
+        Assert.True(File.Exists(path + ".corrupt-1"));
+    }
+}

@@ -47,4 +47,99 @@ public class PromiseTest
             Log.Sink = old;
         }
     }
+
+    [Fact]
+    public void AContinuationAddedAfterSettlementRunsAtOnce()
+    {
+        var p = Promise<string>.Resolved("x");
+        var seen = "";
+        p.Then(v => { seen = v; });
+        Assert.Equal("x", seen);
+    }
+
+    [Fact]
+    public void AContinuationAddedByAnotherRunsAfterTheOnesAlreadyQueued()
+    {
+        var order = new List<string>();
+        var p = new Promise();
+        p.Then(() =>
+        {
+            order.Add("first");
+            p.Then(() => order.Add("added by first"));
+        });
+        p.Then(() => order.Add("second"));
+        p.Resolve();
+        Assert.Equal(["first", "second", "added by first"], order);
+    }
+
+    [Fact]
+    public void ChainsMapValuesAndWaitForInnerPromises()
+    {
+        var inner = new Promise<int>();
+        var result = 0;
+        var source = new Promise<int>();
+        source.Then(v => v * 2).Then(v => { inner = new Promise<int>(); return inner; }).Then(v => { result = v; });
+        source.Resolve(5);
+        Assert.Equal(0, result);
+        inner.Resolve(42);
+        Assert.Equal(42, result);
+    }
+
+    [Fact]
+    public void ARejectionSkipsThenCallbacksUntilACatch()
+    {
+        var order = new List<string>();
+        var p = new Promise<int>();
+        p.Then(v => { order.Add("then"); return v; })
+            .Then(_ => order.Add("then again"))
+            .Catch(e => order.Add("catch " + e.Message))
+            .Then(() => order.Add("after catch"));
+        p.Reject(new InvalidOperationException("nope"));
+        Assert.Equal(["catch nope", "after catch"], order);
+    }
+
+    [Fact]
+    public void AThrowingCallbackRejectsTheNextLinkAndLaterContinuationsStillRun()
+    {
+        var order = new List<string>();
+        var p = new Promise<int>();
+        p.Then(_ => throw new InvalidOperationException("bad"))
+            .Catch(e => order.Add("caught " + e.Message));
+        p.Then(v => order.Add("sibling " + v));
+        p.Resolve(3);
+        Assert.Equal(["caught bad", "sibling 3"], order);
+    }
+
+    [Fact]
+    public void RecoveringCatchAndFinallyPassValuesOn()
+    {
+        var p = new Promise<int>();
+        var got = 0;
+        var always = 0;
+        p.Catch(_ => -1).Finally(() => always++).Then(v => { got = v; });
+        p.Reject(new TimeoutException());
+        Assert.Equal(-1, got);
+        Assert.Equal(1, always);
+        Assert.Throws<InvalidOperationException>(() => p.Value);
+        Assert.IsType<TimeoutException>(p.Error);
+    }
+
+    [Fact]
+    public void AHandledRejectionWritesNoLine()
+    {
+        var sink = new CapturingLogSink();
+        var old = Log.Sink;
+        Log.Sink = sink;
+        try
+        {
+            var p = new Promise();
+            p.Then(() => { }).Catch(_ => { });
+            p.Reject(new InvalidOperationException("handled"));
+            Assert.Empty(sink.Lines);
+        }
+        finally
+        {
+            Log.Sink = old;
+        }
+    }
 }

@@ -35,8 +35,14 @@ public static class ArtCatalog
     public const float PlantSize = 120f;
     public const float HeadSize = 96f;
     public const float BulletSize = 30f;
-    /// <summary>Enemies are drawn as tall as their kind's height, but never smaller than this.</summary>
-    public const float MinEnemySize = 72f;
+    /// <summary>
+    /// Enemies are drawn at this share of their kind's height: a flat picture fills its box more than a model does,
+    /// and walkers a spawn apart should not hide one another. Their health bar still floats above their heads.
+    /// </summary>
+    public const float EnemyScale = 0.8f;
+
+    /// <summary>No enemy is drawn smaller than this.</summary>
+    public const float MinEnemySize = 64f;
 
     // The seed's picture is 36 x 24.
     private const float SeedAspect = 1.5f;
@@ -131,7 +137,7 @@ public static class ArtCatalog
             {
                 continue;
             }
-            Add(new ArtEntry(EnemyPath(row.prefab), ArtKind.Enemy, Twemoji(picture.Picture), Math.Max(MinEnemySize, row.height),
+            Add(new ArtEntry(EnemyPath(row.prefab), ArtKind.Enemy, Twemoji(picture.Picture), Math.Max(MinEnemySize, row.height * EnemyScale),
                 Feet, Rgba.White, picture.Mirror));
         }
 

@@ -18,11 +18,8 @@ internal static class SynthVoice
         float attack = 0.02f, float release = 0.06f)
     {
         var part = new SynthBuffer(duration + release, into.SampleRate, (uint)(start * 1000 + f0));
-        var half = duration / 2f;
-        var env1 = new Envelope(attack, 0f, 1f, 0f);
-        var env2 = new Envelope(0f, 0f, 1f, release);
-        part.AddTone(new Tone(wave, 0f, half, f0, fMid, 1f, env1, vibratoRate, vibratoDepth, duty));
-        part.AddTone(new Tone(wave, half, duration - half, fMid, f1, 1f, env2, vibratoRate, vibratoDepth, duty));
+        var shape = new Envelope(attack, 0f, 1f, release);
+        part.AddTone(new Tone(wave, 0f, duration, f0, f1, 1f, shape, vibratoRate, vibratoDepth, duty, FrequencyMid: fMid));
         part.LowPassSweep(cut0, cut1).LowPass(Math.Max(cut0, cut1) * 1.5f);
         into.Mix(part, start, amplitude);
     }

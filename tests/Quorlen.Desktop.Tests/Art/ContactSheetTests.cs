@@ -32,6 +32,7 @@ public class ContactSheetTests
         WriteSheet("contact-sheet-plants.png", plants);
         WriteSheet("contact-sheet-enemies.png", enemies);
         WriteSheet("contact-sheet-other.png", others);
+        WriteBoardPreview("board-preview.png", plants, enemies);
 
         Assert.Equal(60, plants.Count);
         Assert.Equal(60, enemies.Count);
@@ -40,6 +41,51 @@ public class ContactSheetTests
         Assert.All(signatures, s => Assert.NotEqual(blank, s.Value));
         var same = signatures.GroupBy(s => s.Value).Where(g => g.Count() > 1).Select(g => string.Join(" = ", g.Select(s => s.Key))).ToList();
         Assert.True(same.Count == 0, "pictures that look alike: " + string.Join("; ", same));
+    }
+
+    /// <summary>
+    /// The board as a player sees it: twelve plants in the meadow and a line of walkers on the path, each at its own
+    /// size and pivot, canvas units mapped one to one onto pixels.
+    /// </summary>
+    private static void WriteBoardPreview(string fileName, IReadOnlyList<ArtEntry> plants, IReadOnlyList<ArtEntry> enemies)
+    {
+        const int width = 640;
+        const int height = 1136;
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var canvas = surface.Canvas;
+        using (var board = Load(ArtCatalog.Find(ArtCatalog.Board)!))
+        {
+            canvas.DrawPicture(board.Picture!);
+        }
+        SKPoint ToPixels(float x, float y) => new(x + width / 2f, height / 2f - y);
+        for (var i = 0; i < 12; i++)
+        {
+            var plant = plants[(i * 5 + 2) % plants.Count];
+            var at = ToPixels(-228 + i % 4 * 152, -150 - i / 4 * 150);
+            DrawAt(canvas, plant, at);
+        }
+        var path = ArtCatalog.BoardPath;
+        for (var i = 0; i < 10; i++)
+        {
+            var enemy = enemies[(i * 7) % enemies.Count];
+            var (a, b) = (path[1 + i / 4 % (path.Count - 2)], path[2 + i / 4 % (path.Count - 2)]);
+            var u = i % 4 / 4f;
+            var at = ToPixels(a.X + (b.X - a.X) * u, a.Y + (b.Y - a.Y) * u);
+            DrawAt(canvas, enemy, at);
+        }
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 90);
+        using var file = File.Create(Path.Combine(AppContext.BaseDirectory, fileName));
+        data.SaveTo(file);
+    }
+
+    private static void DrawAt(SKCanvas canvas, ArtEntry entry, SKPoint pivotAt)
+    {
+        canvas.Save();
+        // The pivot is given with y up; the picture's box is drawn from its top-left corner.
+        canvas.Translate(pivotAt.X - entry.Pivot.X * entry.Width, pivotAt.Y - (1f - entry.Pivot.Y) * entry.Height);
+        Draw(canvas, entry, (int)MathF.Round(entry.Size));
+        canvas.Restore();
     }
 
     private static void WriteSheet(string fileName, IReadOnlyList<ArtEntry> entries)

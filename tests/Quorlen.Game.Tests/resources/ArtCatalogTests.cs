@@ -72,7 +72,7 @@ public class ArtCatalogTests
     }
 
     [Fact]
-    public void Bosses_use_their_kinds_picture_and_enemies_are_as_tall_as_their_table_height()
+    public void Bosses_use_their_kinds_picture_and_enemies_are_sized_by_their_table_height()
     {
         for (var level = 1; level <= 60; level++)
         {
@@ -80,7 +80,8 @@ public class ArtCatalogTests
             var boss = DB_animal.getRow(Key(100 + level))!;
             var entry = ArtCatalog.Find(ArtCatalog.EnemyPath(boss.prefab))!;
             Assert.Same(ArtCatalog.Find(ArtCatalog.EnemyPath(kind.prefab)), entry);
-            Assert.Equal(Math.Max(ArtCatalog.MinEnemySize, kind.height), entry.Size);
+            Assert.Equal(Math.Max(ArtCatalog.MinEnemySize, kind.height * ArtCatalog.EnemyScale), entry.Size);
+            Assert.True(entry.Size <= kind.height + 20, "the health bar sits above the picture");
             Assert.Equal(0f, entry.Pivot.Y);
         }
     }

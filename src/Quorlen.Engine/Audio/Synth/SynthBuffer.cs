@@ -49,11 +49,11 @@ public sealed class SynthBuffer
         var count = (int)MathF.Ceiling(total * SampleRate);
         EnsureLength(first + count);
         var phase = 0.0;
-        var glide = tone.FrequencyStart > 0f && tone.FrequencyEnd > 0f && tone.Duration > 0f
-            ? Math.Log(tone.FrequencyEnd / tone.FrequencyStart) / tone.Duration
-            : 0.0;
         var dt = 1.0 / SampleRate;
-        var step = Math.Exp(glide * dt);
+        var half = tone.Duration / 2f;
+        var hasMid = tone.FrequencyMid > 0f && tone.Duration > 0f;
+        var step1 = GlideStep(tone.FrequencyStart, hasMid ? tone.FrequencyMid : tone.FrequencyEnd, hasMid ? half : tone.Duration, dt);
+        var step2 = hasMid ? GlideStep(tone.FrequencyMid, tone.FrequencyEnd, tone.Duration - half, dt) : step1;
         var baseFreq = (double)tone.FrequencyStart;
         for (var i = 0; i < count; i++)
         {
@@ -63,9 +63,9 @@ public sealed class SynthBuffer
             {
                 break;
             }
-            if (t < tone.Duration)
+            if (i > 0 && t < tone.Duration)
             {
-                baseFreq = i == 0 ? baseFreq : baseFreq * step;
+                baseFreq *= t < half || !hasMid ? step1 : step2;
             }
             var freq = baseFreq;
             if (tone.VibratoDepth > 0f)
@@ -252,6 +252,9 @@ public sealed class SynthBuffer
         length = n;
         return this;
     }
+
+    private static double GlideStep(float from, float to, float seconds, double dt) =>
+        from > 0f && to > 0f && seconds > 0f ? Math.Exp(Math.Log(to / from) / seconds * dt) : 1.0;
 
     private static float Oscillate(Waveform wave, float phase, float duty) => wave switch
     {

@@ -50,6 +50,25 @@ public class SynthBufferTests
     }
 
     [Fact]
+    public void A_glide_through_a_middle_pitch_passes_it_halfway_without_a_break_in_the_wave()
+    {
+        var b = new SynthBuffer(1f, Rate);
+        b.AddTone(new Tone(Waveform.Sine, 0f, 1f, 300f, 300f, 1f, Hold, FrequencyMid: 900f));
+        var tenth = Rate / 10;
+
+        Assert.InRange(RisingZeroCrossings(b.Samples.Slice(Rate / 2 - tenth / 2, tenth)), 80, 92);
+        Assert.InRange(RisingZeroCrossings(b.Samples[^tenth..]), 29, 36);
+        var s = b.Samples;
+        var largestStep = 0f;
+        for (var i = 1; i < s.Length; i++)
+        {
+            largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
+        }
+        // A sine at 900 Hz moves at most 2 pi 900 / rate per sample; a restart of the wave would jump much further.
+        Assert.True(largestStep < 2f * MathF.PI * 960f / Rate, $"step {largestStep}");
+    }
+
+    [Fact]
     public void A_tone_lands_at_its_start_time_and_its_release_sounds_past_its_end()
     {
         var b = new SynthBuffer(1f, Rate);

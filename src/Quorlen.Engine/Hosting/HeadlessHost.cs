@@ -15,7 +15,8 @@ namespace Quorlen.Engine.Hosting;
 /// Services: a manual game clock (advanced only by the host's steps), a <see cref="ManualWallClock"/>, in-memory
 /// preferences, a fresh resource registry (asynchronous loads settle <see cref="Resources.ResourceRegistry.AsyncDelayFrames"/>
 /// frames later), a <see cref="RecordingAudioBackend"/>, and a random source with the given seed. An exception thrown
-/// by game code during a step is rethrown from that step (after the frame has finished) unless
+/// by game code during a step is rethrown from that step (after the frame has finished), and one thrown outside a
+/// step (say by a creation step inside an instantiate) from the call that caused it, unless
 /// <see cref="RethrowErrors"/> is off. Positions are canvas units: origin at the centre, y up.
 /// </remarks>
 public sealed class HeadlessHost
@@ -24,6 +25,7 @@ public sealed class HeadlessHost
     public const double DefaultFrameTime = 1.0 / 60.0;
 
     private readonly List<Exception> _errors = [];
+    private int _rethrown;
 
     /// <summary>
     /// Resets <see cref="Platform"/> to headless services seeded with <paramref name="seed"/>, runs
@@ -40,7 +42,7 @@ public sealed class HeadlessHost
         Platform.Audio = Audio;
         Platform.Random.SetSeed(seed);
         resetState?.Invoke();
-        World = new World { ErrorHandler = _errors.Add };
+        World = new World { ErrorHandler = OnGameError };
         Pointer = new PointerQueue();
         World.Events.Source = Pointer;
     }
@@ -68,11 +70,23 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(double dt = DefaultFrameTime)
     {
-        var before = _errors.Count;
         World.Step(dt);
-        if (RethrowErrors && _errors.Count > before)
+        if (RethrowErrors && _errors.Count > _rethrown)
         {
-            throw _errors[before];
+            var first = _errors[_rethrown];
+            _rethrown = _errors.Count;
+            throw first;
+        }
+    }
+
+    private void OnGameError(Exception e)
+    {
+        _errors.Add(e);
+        if (RethrowErrors && World.Phase == FramePhase.Idle)
+        {
+            // Outside a frame (a test instantiating or adding something) the caller hears of it at once.
+            _rethrown = _errors.Count;
+            throw e;
         }
     }
 

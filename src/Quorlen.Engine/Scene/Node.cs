@@ -424,6 +424,10 @@ public class Node : ILifetime
         {
             return;
         }
+        if (World?.Root == this)
+        {
+            throw new InvalidOperationException("the world's root cannot be destroyed");
+        }
         MarkDead();
         if (World is not null)
         {

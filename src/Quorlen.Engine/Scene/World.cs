@@ -84,8 +84,22 @@ public sealed class World
             DeliverPauseNotices();
 
             Phase = FramePhase.MainThread;
-            Guard(() => Platform.MainThread.Drain(), "main-thread work");
-            Guard(() => Platform.Resources.Update(), "resource loads");
+            try
+            {
+                Platform.MainThread.Drain();
+            }
+            catch (Exception e)
+            {
+                Report(e, "main-thread work");
+            }
+            try
+            {
+                Platform.Resources.Update();
+            }
+            catch (Exception e)
+            {
+                Report(e, "resource loads");
+            }
 
             Phase = FramePhase.FirstFrame;
             RunFirstFrames();
@@ -95,8 +109,14 @@ public sealed class World
 
             Phase = FramePhase.Routines;
             Routines.ResumeDue();
-            var clock = Platform.Clock;
-            Guard(() => Platform.Tweens.Update(clock.Time, clock.UnscaledTime), "tweens");
+            try
+            {
+                Platform.Tweens.Update(Platform.Clock.Time, Platform.Clock.UnscaledTime);
+            }
+            catch (Exception e)
+            {
+                Report(e, "tweens");
+            }
 
             Phase = FramePhase.EndOfFrame;
             Routines.ResumeEndOfFrame();
@@ -227,18 +247,6 @@ public sealed class World
             return;
         }
         Log.Error($"{what} failed: {e}");
-    }
-
-    private void Guard(Action work, string what)
-    {
-        try
-        {
-            work();
-        }
-        catch (Exception e)
-        {
-            Report(e, what);
-        }
     }
 
     internal void QueueDestroy(Node node) => _destroyQueue.Add(node);

@@ -36,6 +36,7 @@ public sealed class DesktopGame : Game
     private ILogSink? _previousSink;
     private MonoGameAudioBackend? _audio;
     private QuadBatch? _batch;
+    private TextureAtlas? _atlas;
     private RoundedShapes? _shapes;
     private FontLibrary? _fonts;
     private ImageLibrary? _images;
@@ -51,7 +52,7 @@ public sealed class DesktopGame : Game
         {
             PreferredBackBufferWidth = settings.WindowWidth,
             PreferredBackBufferHeight = settings.WindowHeight,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = settings.VSync,
             PreferMultiSampling = false,
             IsFullScreen = false,
         };
@@ -72,6 +73,18 @@ public sealed class DesktopGame : Game
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;
+
+    /// <summary>The renderer (after the content has loaded).</summary>
+    public SceneRenderer? Renderer => _renderer;
+
+    /// <summary>Called at the start of every update, before the world's frame (for frame-cost figures).</summary>
+    public Action? FrameStarting { get; set; }
+
+    /// <summary>Called after the world's frame, before drawing.</summary>
+    public Action? StepDone { get; set; }
+
+    /// <summary>Called after the world has been drawn, before the frame is shown.</summary>
+    public Action? DrawDone { get; set; }
 
     /// <summary>Set when the run ended on an error (the screenshot could not be written, say).</summary>
     public Exception? Failure { get; private set; }
@@ -97,19 +110,23 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         _batch = new QuadBatch(GraphicsDevice);
-        _shapes = new RoundedShapes(GraphicsDevice);
+        _atlas = new TextureAtlas(GraphicsDevice);
+        var raster = new RasterContext(GraphicsDevice, _atlas);
+        _shapes = new RoundedShapes(raster);
         _fonts = FontLibrary.LoadDefault(Path.Combine(_settings.AssetsDirectory, "fonts"));
         _images = new ImageLibrary(_settings.AssetsDirectory);
-        _renderer = new SceneRenderer(new CanvasPainter(_batch, _shapes, _fonts), _images);
+        _renderer = new SceneRenderer(new CanvasPainter(_batch, raster, _shapes, _fonts), _images);
         UpdateLetterbox();
         _entry.Start(World, new DesktopServices(_settings, _images, _fonts, _audio!));
     }
 
     protected override void Update(GameTime gameTime)
     {
+        FrameStarting?.Invoke();
         UpdateLetterbox();
         World.Step(gameTime.ElapsedGameTime.TotalSeconds);
         _audio?.Update();
+        StepDone?.Invoke();
         base.Update(gameTime);
     }
 
@@ -123,6 +140,7 @@ public sealed class DesktopGame : Game
         painter.Begin(lb);
         _renderer.Draw(World);
         painter.End();
+        DrawDone?.Invoke();
         base.Draw(gameTime);
         _framesDrawn++;
         if (_settings.Frames > 0 && _framesDrawn >= _settings.Frames)
@@ -161,6 +179,7 @@ public sealed class DesktopGame : Game
         _images?.Dispose();
         _fonts?.Dispose();
         _shapes?.Dispose();
+        _atlas?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
     }

@@ -12,13 +12,13 @@ public sealed class DesktopHostSettings
     /// <summary>Seed of the platform layer's random source.</summary>
     public int Seed { get; init; }
 
-    /// <summary>Window title.</summary>
-    public string Title { get; init; } = "Quorlen";
-
     /// <summary>Initial window size in pixels (portrait by default).</summary>
     public int WindowWidth { get; init; } = 540;
 
     public int WindowHeight { get; init; } = 960;
+
+    /// <summary>Wait for the screen's refresh between frames (off for frame-cost measurements).</summary>
+    public bool VSync { get; init; } = true;
 
     /// <summary>When set, the frame after <see cref="Frames"/> frames have been drawn is saved here as PNG and the program exits.</summary>
     public string? ScreenshotPath { get; init; }

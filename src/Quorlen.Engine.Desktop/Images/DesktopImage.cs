@@ -1,5 +1,3 @@
-using Microsoft.Xna.Framework.Graphics;
-
 namespace Quorlen.Engine.Desktop.Images;
 
 /// <summary>A picture the renderer can draw: decoded or rasterized on first use, on the main thread.</summary>
@@ -10,10 +8,10 @@ public abstract class DesktopImage : IDisposable
 
     /// <summary>
     /// A texture to draw the picture at <paramref name="pixelWidth"/> x <paramref name="pixelHeight"/> window pixels.
-    /// <paramref name="budget"/> counts the costly rasterizations still allowed this frame; an image that has to
-    /// make a new raster uses one, and with none left it draws from the nearest raster it already has.
+    /// An image that has to make a new raster spends one from the context's budget; with none left it draws from
+    /// the nearest raster it already has.
     /// </summary>
-    public abstract TextureRegion? GetTexture(GraphicsDevice device, float pixelWidth, float pixelHeight, ref int budget);
+    public abstract TextureRegion? GetTexture(RasterContext context, float pixelWidth, float pixelHeight);
 
     public abstract void Dispose();
 }

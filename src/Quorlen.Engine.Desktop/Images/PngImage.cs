@@ -13,14 +13,14 @@ public sealed class PngImage(string path) : DesktopImage
 
     public override (float Width, float Height) NaturalSize => _texture is null ? (0, 0) : (_texture.Width, _texture.Height);
 
-    public override TextureRegion? GetTexture(GraphicsDevice device, float pixelWidth, float pixelHeight, ref int budget)
+    public override TextureRegion? GetTexture(RasterContext context, float pixelWidth, float pixelHeight)
     {
         if (_texture is null && !_failed)
         {
             try
             {
                 using var stream = File.OpenRead(Path);
-                _texture = Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
+                _texture = Texture2D.FromStream(context.Device, stream, DefaultColorProcessors.PremultiplyAlpha);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
             {

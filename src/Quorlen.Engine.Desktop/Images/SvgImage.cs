@@ -45,28 +45,27 @@ public sealed class SvgImage : DesktopImage
     /// <summary>How many rasters are held now (for tests and the frame-cost figures).</summary>
     public int RasterCount => _rasters.Count;
 
-    public override TextureRegion? GetTexture(GraphicsDevice device, float pixelWidth, float pixelHeight, ref int budget)
+    public override TextureRegion? GetTexture(RasterContext context, float pixelWidth, float pixelHeight)
     {
         var picture = Load();
         if (picture is null)
         {
             return null;
         }
+        DropStale(context.Atlas.Generation);
         var (w, h) = RasterSize(picture.CullRect.Width, picture.CullRect.Height, pixelWidth, pixelHeight);
         int best = -1;
         for (int i = 0; i < _rasters.Count; i++)
         {
-            var r = _rasters[i];
-            if (r.Width == w && r.Height == h)
+            if (_rasters[i].Width == w && _rasters[i].Height == h)
             {
                 best = i;
                 break;
             }
         }
-        if (best < 0 && (budget > 0 || _rasters.Count == 0))
+        if (best < 0 && (_rasters.Count == 0 || context.TrySpend()))
         {
-            budget--;
-            best = AddRaster(device, picture, w, h);
+            best = AddRaster(context, picture, w, h);
         }
         if (best < 0)
         {
@@ -74,7 +73,7 @@ public sealed class SvgImage : DesktopImage
         }
         var chosen = _rasters[best];
         chosen.LastUse = ++_useCounter;
-        return TextureRegion.Whole(chosen.Texture);
+        return chosen.Region;
     }
 
     /// <summary>
@@ -97,7 +96,7 @@ public sealed class SvgImage : DesktopImage
     {
         foreach (var r in _rasters)
         {
-            r.Texture.Dispose();
+            r.Own?.Dispose();
         }
         _rasters.Clear();
         _svg?.Dispose();
@@ -128,11 +127,9 @@ public sealed class SvgImage : DesktopImage
         return _svg?.Picture;
     }
 
-    private int AddRaster(GraphicsDevice device, SKPicture picture, int w, int h)
+    private int AddRaster(RasterContext context, SKPicture picture, int w, int h)
     {
         var pixels = SkiaRaster.RenderPicture(picture, w, h);
-        var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
         if (_rasters.Count == MaxRasters)
         {
             int oldest = 0;
@@ -143,11 +140,25 @@ public sealed class SvgImage : DesktopImage
                     oldest = i;
                 }
             }
-            _rasters[oldest].Texture.Dispose();
+            // An atlas region is not given back (the atlas starts over when full); an own texture is.
+            _rasters[oldest].Own?.Dispose();
             _rasters.RemoveAt(oldest);
         }
-        _rasters.Add(new Raster(texture, w, h));
+        var region = context.Store(w, h, pixels, out var own);
+        _rasters.Add(new Raster(region, own, context.Atlas.Generation, w, h));
         return _rasters.Count - 1;
+    }
+
+    // Rasters in an atlas that has started over since are gone.
+    private void DropStale(int generation)
+    {
+        for (int i = _rasters.Count - 1; i >= 0; i--)
+        {
+            if (_rasters[i].Own is null && _rasters[i].Generation != generation)
+            {
+                _rasters.RemoveAt(i);
+            }
+        }
     }
 
     private int Nearest(int width)
@@ -163,9 +174,13 @@ public sealed class SvgImage : DesktopImage
         return best;
     }
 
-    private sealed class Raster(Texture2D texture, int width, int height)
+    private sealed class Raster(TextureRegion region, Texture2D? own, int generation, int width, int height)
     {
-        public Texture2D Texture { get; } = texture;
+        public TextureRegion Region { get; } = region;
+
+        public Texture2D? Own { get; } = own;
+
+        public int Generation { get; } = generation;
 
         public int Width { get; } = width;
 

@@ -14,7 +14,7 @@ namespace Quorlen.Engine.Desktop.Rendering;
 /// a node-to-canvas matrix and a rectangle in the node's space, turned into window pixels through the letterbox, so
 /// pictures, shapes and text are rasterized at the size they show. Clipping nests: each clip is cut to the one around it.
 /// </summary>
-public sealed class CanvasPainter(QuadBatch batch, RoundedShapes shapes, FontLibrary fonts)
+public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, RoundedShapes shapes, FontLibrary fonts)
 {
     private readonly Stack<Rectangle?> _clips = new();
     private LetterboxTransform _letterbox = new(1, 1);
@@ -29,8 +29,8 @@ public sealed class CanvasPainter(QuadBatch batch, RoundedShapes shapes, FontLib
 
     public LetterboxTransform Letterbox => _letterbox;
 
-    /// <summary>Rasterizations of vector pictures still allowed this frame (see <see cref="DesktopImage.GetTexture"/>).</summary>
-    public int RasterBudget;
+    /// <summary>The device, atlas and rasterization budget pictures are made with.</summary>
+    public RasterContext Raster { get; } = raster;
 
     /// <summary>Starts a frame drawn into a target of the letterbox's window size.</summary>
     public void Begin(LetterboxTransform letterbox, int rasterBudget = 6)
@@ -40,7 +40,7 @@ public sealed class CanvasPainter(QuadBatch batch, RoundedShapes shapes, FontLib
         _canvasToTarget = new Matrix3x2(letterbox.Scale, 0, 0, -letterbox.Scale, letterbox.WindowWidth * 0.5f, letterbox.WindowHeight * 0.5f);
         _clips.Clear();
         _clip = null;
-        RasterBudget = rasterBudget;
+        Raster.Budget = rasterBudget;
         Batch.Begin(letterbox.WindowWidth, letterbox.WindowHeight);
     }
 
@@ -53,7 +53,7 @@ public sealed class CanvasPainter(QuadBatch batch, RoundedShapes shapes, FontLib
         _canvasToTarget = new Matrix3x2(sx, 0, 0, -sy, -area.Left * sx, area.Top * sy);
         _clips.Clear();
         _clip = null;
-        RasterBudget = rasterBudget;
+        Raster.Budget = rasterBudget;
         Batch.Begin(targetWidth, targetHeight);
     }
 
@@ -99,7 +99,7 @@ public sealed class CanvasPainter(QuadBatch batch, RoundedShapes shapes, FontLib
     public void Image(DesktopImage image, Matrix3x2 nodeToCanvas, Box local, Color premultiplied)
     {
         var (pw, ph) = PixelSize(nodeToCanvas, local);
-        if (image.GetTexture(Batch.GraphicsDevice, pw, ph, ref RasterBudget) is { } region)
+        if (image.GetTexture(Raster, pw, ph) is { } region)
         {
             Region(region, nodeToCanvas, local, premultiplied);
         }
@@ -119,7 +119,7 @@ public sealed class CanvasPainter(QuadBatch batch, RoundedShapes shapes, FontLib
 
     /// <summary>Flat colour over the node rectangle.</summary>
     public void Fill(Matrix3x2 nodeToCanvas, Box local, Color premultiplied) =>
-        Region(TextureRegion.Whole(Batch.WhitePixel), nodeToCanvas, local, premultiplied);
+        Region(Raster.White, nodeToCanvas, local, premultiplied);
 
     /// <summary>A rounded rectangle over the node rectangle; radius and border in the node's units.</summary>
     public void RoundedRect(Matrix3x2 nodeToCanvas, Box local, float radius, float border, Color fill, Color borderColor)

@@ -12,11 +12,11 @@ namespace Quorlen.Engine.Desktop.Rendering;
 /// nine-slice textures: one anti-aliased corner tile per (radius, border) in whole pixels, made once with Skia.
 /// Its left half is the fill's mask and its right half the border's, both white, tinted when drawn.
 /// </summary>
-public sealed class RoundedShapes(GraphicsDevice device) : IDisposable
+public sealed class RoundedShapes(RasterContext context) : IDisposable
 {
     private const int MaxRadius = 256;
 
-    private readonly Dictionary<(int Radius, int Border), Texture2D> _tiles = new();
+    private readonly Dictionary<(int Radius, int Border), (TextureRegion Region, Texture2D? Own, int Generation)> _tiles = new();
 
     /// <summary>Tiles made so far (each (radius, border) pair once).</summary>
     public int TileCount => _tiles.Count;
@@ -41,7 +41,8 @@ public sealed class RoundedShapes(GraphicsDevice device) : IDisposable
         {
             if (fill.A > 0)
             {
-                batch.Draw(batch.WhitePixel, topLeft, topRight, bottomLeft, bottomRight, new XnaVector4(0, 0, 1, 1), fill);
+                var white = context.White;
+                batch.Draw(white.Texture, topLeft, topRight, bottomLeft, bottomRight, white.Uv, fill);
             }
             return;
         }
@@ -98,24 +99,24 @@ public sealed class RoundedShapes(GraphicsDevice device) : IDisposable
     {
         foreach (var t in _tiles.Values)
         {
-            t.Dispose();
+            t.Own?.Dispose();
         }
         _tiles.Clear();
     }
 
-    private Texture2D Tile(int radius, int border)
+    private TextureRegion Tile(int radius, int border)
     {
-        if (!_tiles.TryGetValue((radius, border), out var texture))
+        if (!_tiles.TryGetValue((radius, border), out var tile) || (tile.Own is null && tile.Generation != context.Atlas.Generation))
         {
             var pixels = RenderTile(radius, border, out int w, out int h);
-            texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-            texture.SetData(pixels);
-            _tiles[(radius, border)] = texture;
+            var region = context.Store(w, h, pixels, out var own);
+            tile = (region, own, context.Atlas.Generation);
+            _tiles[(radius, border)] = tile;
         }
-        return texture;
+        return tile.Region;
     }
 
-    private static void NineSlice(QuadBatch batch, Texture2D tile, XnaVector2 tl, XnaVector2 tr, XnaVector2 bl, XnaVector2 br,
+    private static void NineSlice(QuadBatch batch, TextureRegion tile, XnaVector2 tl, XnaVector2 tr, XnaVector2 bl, XnaVector2 br,
         ReadOnlySpan<float> gx, ReadOnlySpan<float> gy, ReadOnlySpan<float> ux, float uOffset, Color color)
     {
         for (int j = 0; j < 3; j++)
@@ -126,11 +127,18 @@ public sealed class RoundedShapes(GraphicsDevice device) : IDisposable
                 {
                     continue;
                 }
-                var uv = new XnaVector4(uOffset + ux[i] * 0.5f, ux[j], uOffset + ux[i + 1] * 0.5f, ux[j + 1]);
-                batch.Draw(tile, Lerp(tl, tr, bl, br, gx[i], gy[j]), Lerp(tl, tr, bl, br, gx[i + 1], gy[j]),
+                var uv = Within(tile.Uv, uOffset + ux[i] * 0.5f, ux[j], uOffset + ux[i + 1] * 0.5f, ux[j + 1]);
+                batch.Draw(tile.Texture, Lerp(tl, tr, bl, br, gx[i], gy[j]), Lerp(tl, tr, bl, br, gx[i + 1], gy[j]),
                     Lerp(tl, tr, bl, br, gx[i], gy[j + 1]), Lerp(tl, tr, bl, br, gx[i + 1], gy[j + 1]), uv, color);
             }
         }
+    }
+
+    // Tile-local texture coordinates (0..1) as coordinates of the atlas page.
+    private static XnaVector4 Within(XnaVector4 r, float u0, float v0, float u1, float v1)
+    {
+        float w = r.Z - r.X, h = r.W - r.Y;
+        return new XnaVector4(r.X + u0 * w, r.Y + v0 * h, r.X + u1 * w, r.Y + v1 * h);
     }
 
     private static XnaVector2 Lerp(XnaVector2 tl, XnaVector2 tr, XnaVector2 bl, XnaVector2 br, float u, float v)

@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quorlen.Engine.Desktop.Hosting;
+using Quorlen.Engine.Scene;
+using Quorlen.Engine.Ui;
+
+namespace Quorlen.Bench;
+
+/// <summary>
+/// The desktop renderer's frame cost: 500 sprites (pictures, rounded shapes and plain rectangles, turning every frame)
+/// and 50 text labels in a real window, timed per frame after a warm-up, with the bytes allocated per frame on the
+/// main thread (which a steady frame should keep at zero). Needs a display; without one it says so and returns.
+/// </summary>
+public sealed class RenderBenchmark : IBenchmark
+{
+    private const int Sprites = 500;
+    private const int Labels = 50;
+    private const int WarmupFrames = 120;
+    private const int MeasuredFrames = 600;
+
+    public string Name => "render";
+
+    public void Run(TextWriter output)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("render: no DISPLAY, not measured (run under Xvfb: DISPLAY=:N)");
+            return;
+        }
+        string? assets = FindAssets();
+        if (assets is null)
+        {
+            output.WriteLine("render: the assets folder was not found above " + AppContext.BaseDirectory);
+            return;
+        }
+        string data = Directory.CreateTempSubdirectory("quorlen-bench-").FullName;
+        try
+        {
+            Measure(output, assets, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void Measure(TextWriter output, string assets, string data)
+    {
+        var settings = new DesktopHostSettings
+        {
+            DataDirectory = data,
+            AssetsDirectory = assets,
+            Frames = WarmupFrames + MeasuredFrames,
+            VSync = false,
+        };
+        using var game = new DesktopGame(settings, new Scene());
+        var clock = new Stopwatch();
+        long frameStartTicks = 0, stepTicks = 0, drawTicks = 0, wallStart = 0;
+        long allocStart = 0, stepBytes = 0, drawBytes = 0, allocAfterStep = 0;
+        int frame = 0, drawCalls = 0;
+        game.FrameStarting = () =>
+        {
+            frame++;
+            if (frame == WarmupFrames + 1)
+            {
+                wallStart = clock.ElapsedTicks;
+            }
+            frameStartTicks = clock.ElapsedTicks;
+            allocStart = GC.GetAllocatedBytesForCurrentThread();
+        };
+        game.StepDone = () =>
+        {
+            allocAfterStep = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > WarmupFrames)
+            {
+                stepTicks += clock.ElapsedTicks - frameStartTicks;
+                stepBytes += allocAfterStep - allocStart;
+            }
+            frameStartTicks = clock.ElapsedTicks;
+        };
+        game.DrawDone = () =>
+        {
+            if (frame > WarmupFrames)
+            {
+                drawTicks += clock.ElapsedTicks - frameStartTicks;
+                drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocAfterStep;
+                drawCalls = game.Renderer?.Painter.Batch.DrawCalls ?? 0;
+            }
+        };
+        clock.Start();
+        game.Run();
+        long wallTicks = clock.ElapsedTicks - wallStart;
+        double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(c, $"render: {Sprites} sprites + {Labels} labels, {MeasuredFrames} frames after {WarmupFrames} warm-up, window {game.Letterbox.WindowWidth} x {game.Letterbox.WindowHeight}"));
+        output.WriteLine(string.Create(c, $"  world frame  {ms(stepTicks),8:F3} ms/frame  {stepBytes / (double)MeasuredFrames,10:F1} bytes/frame"));
+        output.WriteLine(string.Create(c, $"  draw (cpu)   {ms(drawTicks),8:F3} ms/frame  {drawBytes / (double)MeasuredFrames,10:F1} bytes/frame  {drawCalls} draw calls"));
+        output.WriteLine(string.Create(c, $"  whole frame  {ms(wallTicks),8:F3} ms/frame (with presenting and the software GPU)"));
+    }
+
+    private static string? FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "fonts")) && Directory.Exists(Path.Combine(candidate, "art")))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A board's worth of moving pictures and a screen's worth of labels.</summary>
+    private sealed class Scene : IGameEntry
+    {
+        private static readonly string[] Pictures = ["tulip", "cherries", "carrot", "banana", "broccoli", "bee", "cat", "bear", "frog", "crab"];
+
+        public string Title => "Quorlen render benchmark";
+
+        public void Start(World world, DesktopServices services)
+        {
+            var root = world.Root;
+            for (int i = 0; i < Sprites; i++)
+            {
+                var node = new Node("Sprite", root);
+                node.Transform.SizeDelta = new Vector2(48, 48);
+                node.Transform.AnchoredPosition = new Vector2(-300 + i % 25 * 25, -540 + i / 25 * 44);
+                var image = node.AddBehaviour<Image>();
+                switch (i % 3)
+                {
+                    case 0:
+                        image.Sprite = new Sprite("art/twemoji/" + Pictures[i / 3 % Pictures.Length] + ".svg", 36, 36);
+                        break;
+                    case 1:
+                        image.Sprite = new Sprite("shape:rect?r=12&b=2&fill=#FFB74D&line=#E65100", 48, 48);
+                        break;
+                    default:
+                        image.Color = Rgba.FromBytes((byte)(i * 7), (byte)(i * 13), 200, 200);
+                        break;
+                }
+                node.AddBehaviour<Spin>().Speed = 20 + i % 40;
+            }
+            for (int i = 0; i < Labels; i++)
+            {
+                var node = new Node("Label", root);
+                node.Transform.SizeDelta = new Vector2(300, 40);
+                node.Transform.AnchoredPosition = new Vector2(i % 2 == 0 ? -160 : 160, 540 - i / 2 * 44);
+                var text = node.AddBehaviour<Text>();
+                text.Content = string.Create(CultureInfo.InvariantCulture, $"Label {i}: coins 12,345 金币");
+                text.FontSize = 18 + i % 4 * 4;
+                text.Color = Rgba.White;
+            }
+        }
+    }
+
+    private sealed class Spin : Behaviour
+    {
+        public float Speed { get; set; }
+
+        protected override void OnUpdate(float deltaTime) => Transform.Rotation += Speed * deltaTime;
+    }
+}

@@ -100,7 +100,9 @@ public sealed class DesktopGame : Game
         Platform.WallClock = new SystemWallClock();
         Platform.DataDirectory = _settings.DataDirectory;
         Platform.Random = new RandomSource(_settings.Seed);
-        Platform.Preferences = OpenPreferences(Path.Combine(_settings.DataDirectory, PreferencesFile));
+        var preferences = new SqlitePreferences(Path.Combine(_settings.DataDirectory, PreferencesFile));
+        _preferences = preferences;
+        Platform.Preferences = preferences;
         _audio = new MonoGameAudioBackend();
         Platform.Audio = _audio;
         World.Events.Source = _mouse;
@@ -197,15 +199,6 @@ public sealed class DesktopGame : Game
             _logSink?.Dispose();
         }
         base.Dispose(disposing);
-    }
-
-    private IPreferences OpenPreferences(string path)
-    {
-        _ = path;
-        Log.Warn("preferences: the player store is kept in memory for now");
-        var store = new MemoryPreferences();
-        _preferences = (object)store as IDisposable;
-        return store;
     }
 
     private void SaveScreenshot(string path)

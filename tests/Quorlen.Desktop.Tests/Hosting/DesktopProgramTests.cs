@@ -28,6 +28,9 @@ public class DesktopProgramTests(ITestOutputHelper output)
             Assert.Equal((540, 960), (w, h));
             Assert.True(rgba.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Count() > 10, "the picture is one colour");
             Assert.True(CountTitlePixels(w, h, rgba) > 200, "no title text inside the title's rectangle");
+            // The host kept its player store and its log in the data folder.
+            Assert.True(File.Exists(Path.Combine(dir, "data", "player.sqlite")), log);
+            Assert.Contains("screenshot", File.ReadAllText(Path.Combine(dir, "data", "quorlen.log")), StringComparison.Ordinal);
         }
         finally
         {
@@ -55,6 +58,15 @@ public class DesktopProgramTests(ITestOutputHelper output)
             }
         }
         return count;
+    }
+
+    [Fact]
+    public void Bad_options_exit_with_the_usage_and_no_window()
+    {
+        var (code, log) = RunProgram("--frames", "none");
+
+        Assert.Equal(2, code);
+        Assert.Contains("usage:", log, StringComparison.Ordinal);
     }
 
     internal static (int Code, string Log) RunProgram(params string[] args)

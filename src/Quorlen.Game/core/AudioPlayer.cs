@@ -231,7 +231,7 @@ public sealed class AudioPlayer : Behaviour
         var clip = Platform.Resources.Load<AudioClip>("audio/" + name);
         if (clip == null && reportedMissing.Add(name))
         {
-            Quorlen.Engine.Diagnostics.Log.Debug("audio clip missing: audio/" + name);
+            Utils.Log("audio clip missing", "audio/" + name);
         }
         return clip;
     }

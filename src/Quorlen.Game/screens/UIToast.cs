@@ -3,6 +3,7 @@ using Quorlen.Engine;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Tweening;
 using Quorlen.Engine.Ui;
+using Quorlen.Game.core;
 
 namespace Quorlen.Game.screens;
 
@@ -66,7 +67,7 @@ public sealed class UIToast : Behaviour
         var toast = inst;
         if (toast == null || !toast.IsAlive)
         {
-            Quorlen.Engine.Diagnostics.Log.Debug("toast without a toast panel: " + txt);
+            Utils.Log("toast without a toast panel", txt);
             return;
         }
         toast.Present(txt);

@@ -1,4 +1,5 @@
 using Quorlen.Engine;
+using Quorlen.Game.core;
 
 namespace Quorlen.Game.services;
 
@@ -95,7 +96,7 @@ public sealed class RewardedVideoStandIn : IRewardedVideo
     }
 
     public void ValidateIntegration() =>
-        ServiceLog.Line("rewarded video stand-in", AppKeyValid ? "app key set" : "no valid app key (ad.app_key)", "mode " + Mode);
+        Utils.Log("rewarded video stand-in", AppKeyValid ? "app key set" : "no valid app key (ad.app_key)", "mode " + Mode);
 
     public void Show()
     {

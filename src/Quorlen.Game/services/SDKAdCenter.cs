@@ -1,4 +1,5 @@
 using Quorlen.Engine.Async;
+using Quorlen.Game.core;
 
 namespace Quorlen.Game.services;
 
@@ -52,8 +53,8 @@ public sealed class SDKAdCenter
         sdk.TrackNetworkState(true);
         sdk.Init(ServiceSettings.Current.GetString("ad.app_key", ""), new[] { RewardedVideoUnit });
         sdk.ValidateIntegration();
-        ServiceLog.Line("init end");
-        ServiceLog.Line("init ad", RewardedVideoUnit);
+        Utils.Log("init end");
+        Utils.Log("init ad", RewardedVideoUnit);
     }
 
     /// <summary>Whether a video is ready to show now.</summary>
@@ -66,7 +67,7 @@ public sealed class SDKAdCenter
     public Promise<bool> ShowRad(string pos)
     {
         SDKThirdEventCenter.GetInstance().eventMark("aj_ad_show", "position", pos);
-        ServiceLog.Line("showRad", pos);
+        Utils.Log("showRad", pos);
         if (hasRad())
         {
             // A reward that arrived after an earlier close must not pay for this video.
@@ -76,7 +77,7 @@ public sealed class SDKAdCenter
             adPromise = ok => promise.Resolve(ok);
             return promise;
         }
-        ServiceLog.Line("ad not ready");
+        Utils.Log("ad not ready");
         var refused = new Promise<bool>();
         refused.Resolve(false);
         return refused;
@@ -85,7 +86,7 @@ public sealed class SDKAdCenter
     /// <summary>A shown video closed: answers the waiting request first, then reports the view.</summary>
     public void OnPlayed(bool success)
     {
-        ServiceLog.Line("OnPlayed", success);
+        Utils.Log("OnPlayed", success);
         if (adPromise != null)
         {
             var settle = adPromise;
@@ -106,20 +107,20 @@ public sealed class SDKAdCenter
     /// <summary>The application's pause (true) and resume (false), passed to the video service.</summary>
     public void OnApplicationPause(bool pause) => sdk.OnApplicationPause(pause);
 
-    public void RewardedVideoAdOpenedEvent() => ServiceLog.Line("RewardedVideoAdOpenedEvent");
+    public void RewardedVideoAdOpenedEvent() => Utils.Log("RewardedVideoAdOpenedEvent");
 
     public void RewardedVideoAdClosedEvent()
     {
-        ServiceLog.Line("RewardedVideoAdClosedEvent");
+        Utils.Log("RewardedVideoAdClosedEvent");
         OnPlayed(rewardPlacement != null);
         rewardPlacement = null;
     }
 
-    public void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => ServiceLog.Line("rad load res", canShowAd);
+    public void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => Utils.Log("rad load res", canShowAd);
 
-    public void RewardedVideoAdStartedEvent() => ServiceLog.Line("RewardedVideoAdStartedEvent");
+    public void RewardedVideoAdStartedEvent() => Utils.Log("RewardedVideoAdStartedEvent");
 
-    public void RewardedVideoAdEndedEvent() => ServiceLog.Line("RewardedVideoAdEndedEvent");
+    public void RewardedVideoAdEndedEvent() => Utils.Log("RewardedVideoAdEndedEvent");
 
     public void RewardedVideoAdRewardedEvent(RewardedPlacement? placement)
     {
@@ -127,7 +128,7 @@ public sealed class SDKAdCenter
         {
             rewardPlacement = placement;
         }
-        ServiceLog.Line("RewardedVideoAdRewardedEvent", placement?.placementName);
+        Utils.Log("RewardedVideoAdRewardedEvent", placement?.placementName);
     }
 
     /// <summary>
@@ -136,7 +137,7 @@ public sealed class SDKAdCenter
     /// </summary>
     public void RewardedVideoAdShowFailedEvent(AdShowError error)
     {
-        ServiceLog.Line("RewardedVideoAdShowFailedEvent, code :  " + error.code + ", description : " + error.description);
+        Utils.Log("RewardedVideoAdShowFailedEvent, code :  " + error.code + ", description : " + error.description);
         if (adPromise != null)
         {
             var settle = adPromise;
@@ -146,5 +147,5 @@ public sealed class SDKAdCenter
     }
 
     public void RewardedVideoAdClickedEvent(RewardedPlacement placement) =>
-        ServiceLog.Line("RewardedVideoAdClickedEvent, name = " + placement.rewardName);
+        Utils.Log("RewardedVideoAdClickedEvent, name = " + placement.rewardName);
 }

@@ -1,3 +1,4 @@
+using Quorlen.Game.core;
 
 namespace Quorlen.Game.services;
 
@@ -24,7 +25,7 @@ public sealed class SDKLogCenter
     /// <summary>Starts the service; <see cref="inited"/> is set when it answers.</summary>
     public void Init() => sdk.Start(() =>
     {
-        ServiceLog.Line("SDKLogCenter", "init complete");
+        Utils.Log("SDKLogCenter", "init complete");
         inited = true;
     });
 
@@ -44,14 +45,14 @@ public sealed class SDKLogCenter
     {
         if (!inited)
         {
-            ServiceLog.Line("SDKLogCenter", "not inited, dropped", eventName, AnalyticsArgs.ToJson(paramMap));
+            Utils.Log("SDKLogCenter", "not inited, dropped", eventName, AnalyticsArgs.ToJson(paramMap));
             return;
         }
         if (string.IsNullOrEmpty(eventName))
         {
             return;
         }
-        ServiceLog.Line("SDKLogCenter", eventName, AnalyticsArgs.ToJson(paramMap));
+        Utils.Log("SDKLogCenter", eventName, AnalyticsArgs.ToJson(paramMap));
         var parameters = paramMap == null ? Array.Empty<KeyValuePair<string, object>>() : paramMap.ToArray();
         sdk.LogAppEvent(eventName, 1.0f, parameters);
     }

@@ -1,3 +1,4 @@
+using Quorlen.Game.core;
 
 namespace Quorlen.Game.services;
 
@@ -70,10 +71,10 @@ public sealed class SDKThirdEventCenter
         }
         if (!eventTokens.TryGetValue(eventName, out var token))
         {
-            ServiceLog.Line("SDKThirdEventCenter", "no token, dropped", eventName, AnalyticsArgs.ToJson(paramMap));
+            Utils.Log("SDKThirdEventCenter", "no token, dropped", eventName, AnalyticsArgs.ToJson(paramMap));
             return;
         }
-        ServiceLog.Line("SDKThirdEventCenter", eventName, AnalyticsArgs.ToJson(paramMap));
+        Utils.Log("SDKThirdEventCenter", eventName, AnalyticsArgs.ToJson(paramMap));
         var callbackParameters = new List<KeyValuePair<string, string?>>();
         if (paramMap != null)
         {

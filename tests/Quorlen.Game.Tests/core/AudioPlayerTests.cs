@@ -3,6 +3,7 @@ using Quorlen.Engine.Audio;
 using Quorlen.Engine.Diagnostics;
 using Quorlen.Engine.Hosting;
 using Quorlen.Engine.Scene;
+using Quorlen.Engine.Storage;
 using Quorlen.Game.core;
 
 namespace Quorlen.Game.Tests.core;
@@ -81,19 +82,34 @@ public sealed class AudioPlayerTests
     }
 
     [Fact]
-    public void The_switches_hold_for_the_next_run_on_the_same_store()
+    public void The_switches_hold_for_the_next_run_on_a_reopened_store()
     {
-        Spawn();
-        AudioPlayer.muteSound = true;
-        var store = Platform.Preferences;
+        var file = Path.Combine(Path.GetTempPath(), "quorlen-mute-" + Guid.NewGuid().ToString("N") + ".db");
+        try
+        {
+            using (var store = new SqlitePreferences(file))
+            {
+                Platform.Preferences = store;
+                Spawn();
+                AudioPlayer.muteSound = true;
+                AudioPlayer.muteMusic = false;
+            }
 
-        host = NewHost();
-        Platform.Preferences = store;
-        var next = Spawn();
+            host = NewHost();
+            using var reopened = new SqlitePreferences(file);
+            Platform.Preferences = reopened;
+            var next = Spawn();
 
-        Assert.True(AudioPlayer.muteSound);
-        Assert.False(AudioPlayer.muteMusic);
-        Assert.True(next.sourceSound.Mute);
+            Assert.True(AudioPlayer.muteSound);
+            Assert.False(AudioPlayer.muteMusic);
+            Assert.True(next.sourceSound.Mute);
+            Assert.True(next.sourceDrone.Mute);
+            Assert.False(next.sourceMusic.Mute);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

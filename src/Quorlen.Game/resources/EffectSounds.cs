@@ -102,7 +102,7 @@ internal static class EffectSounds
         b.AddArpeggio(0f, 0.1f, 0.09f, [72, 76, 79], Waveform.Square, 0.3f, new Envelope(0.005f, 0.05f, 0.6f, 0.05f));
         b.AddChord(0.3f, 0.5f, Notes.Chord(72, [0, 4, 7, 12]), Waveform.Square, 0.6f, new Envelope(0.005f, 0.2f, 0.5f, 0.3f));
         b.AddChord(0.3f, 0.5f, Notes.Chord(60, Notes.Major), Waveform.Triangle, 0.5f, new Envelope(0.005f, 0.2f, 0.6f, 0.3f));
-        b.AddTone(new Tone(Waveform.Sine, 0.3f, 0.5f, Notes.Hz(84), Notes.Hz(84), 0.25f, Envelope.Pluck(0.7f), 6f, 0.01f));
+        b.AddTone(new Tone(Waveform.Sine, 0.3f, 0.5f, Notes.Hz(84), Notes.Hz(84), 0.25f, Envelope.Pluck(0.5f), 6f, 0.01f));
         return b.LowPass(6000f);
     }
 

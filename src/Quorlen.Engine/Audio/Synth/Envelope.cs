@@ -6,8 +6,11 @@ namespace Quorlen.Engine.Audio.Synth;
 /// </summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
-    /// <summary>A percussive shape: instant attack, falls to silence over <paramref name="decay"/> seconds.</summary>
-    public static Envelope Pluck(float decay) => new(0.002f, decay, 0f, 0.01f);
+    /// <summary>
+    /// A percussive shape: instant attack, falls to silence over <paramref name="decay"/> seconds; a note ended
+    /// sooner rings on from where it got to over the same time, so short notes still ring out.
+    /// </summary>
+    public static Envelope Pluck(float decay) => new(0.002f, decay, 0f, decay);
 
     /// <summary>A soft pad: gentle attack, full sustain, gentle release.</summary>
     public static Envelope Pad(float attack, float release) => new(attack, 0f, 1f, release);

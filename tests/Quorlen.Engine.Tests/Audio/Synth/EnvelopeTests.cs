@@ -29,4 +29,15 @@ public class EnvelopeTests
         Assert.Equal(0.5f, env.Level(0.1f, noteLength: 0.1f), 3);
         Assert.Equal(0.25f, env.Level(0.15f, noteLength: 0.1f), 3);
     }
+
+    [Theory]
+    [InlineData(0.1f, 0.75f)]
+    [InlineData(0.3f, 0.375f)]
+    [InlineData(0.5f, 0f)]
+    public void A_short_plucked_note_rings_on_after_it_ends(float t, float expected)
+    {
+        var pluck = Envelope.Pluck(0.4f);
+
+        Assert.Equal(expected, pluck.Level(t, noteLength: 0.1f), 0.01f);
+    }
 }

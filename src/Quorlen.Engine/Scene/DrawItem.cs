@@ -11,7 +11,7 @@ namespace Quorlen.Engine.Scene;
 public readonly struct DrawItem
 {
     internal DrawItem(Graphic graphic, in Matrix3x2 world, Rect rect, float alpha, bool hasClip, Rect clip,
-        int sortingOrder, int treeIndex, bool hittable)
+        int sortingOrder, int hitOrder, int treeIndex, bool hittable)
     {
         Graphic = graphic;
         World = world;
@@ -20,6 +20,7 @@ public readonly struct DrawItem
         HasClip = hasClip;
         Clip = clip;
         SortingOrder = sortingOrder;
+        HitOrder = hitOrder;
         TreeIndex = treeIndex;
         Hittable = hittable;
     }
@@ -56,6 +57,9 @@ public readonly struct DrawItem
 
     /// <summary>The global order this graphic draws at (the nearest sorting-order override above, or 0).</summary>
     public int SortingOrder { get; }
+
+    /// <summary>The order it ranks at in hit tests: <see cref="SortingOrder"/> unless a <see cref="TouchLayer"/> above sets one.</summary>
+    public int HitOrder { get; }
 
     /// <summary>Its position in a depth-first walk of the tree (ties of <see cref="SortingOrder"/> go by it).</summary>
     public int TreeIndex { get; }

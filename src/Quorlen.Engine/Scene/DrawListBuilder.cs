@@ -9,13 +9,17 @@ namespace Quorlen.Engine.Scene;
 /// </summary>
 /// <remarks>
 /// Order: by sorting order (the nearest <see cref="RectTransform.SortingOrder"/> set on the node or above, 0 at the
-/// root; global across the tree), then by tree order (parents before children, earlier siblings first). Only live,
+/// root; global across the tree), then by tree order (parents before children, earlier siblings first). Hit tests
+/// rank the same way, except below a <see cref="TouchLayer"/>, which sets the rank for its subtree. Only live,
 /// active nodes and enabled graphics take part. Steady state allocates nothing: the lists are reused.
 /// </remarks>
 public sealed class DrawListBuilder
 {
     private static readonly Comparison<DrawItem> ByOrder = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.TreeIndex.CompareTo(b.TreeIndex);
+
+    private static readonly Comparison<DrawItem> ByHitOrder = static (a, b) =>
+        a.HitOrder != b.HitOrder ? a.HitOrder.CompareTo(b.HitOrder) : a.TreeIndex.CompareTo(b.TreeIndex);
 
     private readonly World _world;
     private readonly List<DrawItem> _draw = [];
@@ -30,12 +34,14 @@ public sealed class DrawListBuilder
     public IReadOnlyList<DrawItem> Build()
     {
         Collect(_draw);
+        _draw.Sort(ByOrder);
         return _draw;
     }
 
     internal void CollectHits(Vector2 point, List<Node> results)
     {
         Collect(_hits);
+        _hits.Sort(ByHitOrder);
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
             var item = _hits[i];
@@ -60,18 +66,21 @@ public sealed class DrawListBuilder
         into.Clear();
         _treeIndex = 0;
         var root = _world.Root;
-        Visit(root, into, Matrix3x2.Identity, default, 1f, false, default, 0, true);
-        into.Sort(ByOrder);
+        Visit(root, into, Matrix3x2.Identity, default, 1f, false, default, 0, 0, true);
     }
 
     private void Visit(Node node, List<DrawItem> into, in Matrix3x2 parentWorld, Rect parentRect, float alpha,
-        bool hasClip, Rect clip, int order, bool blocks)
+        bool hasClip, Rect clip, int order, int hitOrder, bool blocks)
     {
         var t = node.Transform;
         var size = t.SizeIn(parentRect);
         var rect = t.RectFor(size);
         var world = t.LocalMatrixIn(parentRect) * parentWorld;
-        order = t.SortingOrder ?? order;
+        if (t.SortingOrder is { } own)
+        {
+            order = own;
+            hitOrder = own;
+        }
         var behaviours = node.RawBehaviours;
         var masks = false;
         foreach (var b in behaviours)
@@ -89,12 +98,16 @@ public sealed class DrawListBuilder
             {
                 masks = true;
             }
+            else if (b is TouchLayer layer)
+            {
+                hitOrder = layer.Order;
+            }
         }
         foreach (var b in behaviours)
         {
             if (b is Graphic { IsActiveAndEnabled: true, IsAlive: true } g)
             {
-                into.Add(new DrawItem(g, world, rect, alpha, hasClip, clip, order, _treeIndex++, blocks && g.TouchTarget));
+                into.Add(new DrawItem(g, world, rect, alpha, hasClip, clip, order, hitOrder, _treeIndex++, blocks && g.TouchTarget));
             }
         }
         if (masks)
@@ -114,7 +127,7 @@ public sealed class DrawListBuilder
         {
             if (child.IsAlive && child.ActiveSelf)
             {
-                Visit(child, into, world, rect, alpha, hasClip, clip, order, blocks);
+                Visit(child, into, world, rect, alpha, hasClip, clip, order, hitOrder, blocks);
             }
         }
     }

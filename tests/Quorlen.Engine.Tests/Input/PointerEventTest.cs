@@ -152,6 +152,24 @@ public class PointerEventTest
     }
 
     [Fact]
+    public void ATouchLayerLetsSomethingDrawnLowTakeTapsBeforeWhatIsDrawnOverIt()
+    {
+        var board = Box("battleLayer", Vector2.Zero, new Vector2(640, 1136));
+        var pot = Box("pot", Vector2.Zero, new Vector2(100, 100), board);
+        pot.Transform.SortingOrder = -2000;
+        var surface = Box("surface", Vector2.Zero, new Vector2(640, 1136));
+        var events = _host.World.Events;
+        Assert.Equal([surface, board, pot], events.RaycastAll(Vector2.Zero));
+
+        var layer = pot.AddBehaviour<TouchLayer>();
+        Assert.Equal([pot, surface, board], events.RaycastAll(Vector2.Zero));
+        Assert.Equal("pot", _host.World.DrawList.Build()[0].Node.Name);
+
+        layer.Remove();
+        Assert.Equal(surface, events.Raycast(Vector2.Zero));
+    }
+
+    [Fact]
     public void MasksAndNonBlockingGroupsHideGraphicsFromTheQuery()
     {
         var viewport = Box("viewport", Vector2.Zero, new Vector2(200, 200));

@@ -21,6 +21,11 @@ public static partial class GameData
     public static string Format(BigInteger n)
     {
         Span<char> stack = stackalloc char[160];
+        // Most amounts fit a 64-bit word, whose digits come far cheaper than a big integer's.
+        if (n.Sign >= 0 && n <= ulong.MaxValue && ((ulong)n).TryFormat(stack, out int small, default, CultureInfo.InvariantCulture))
+        {
+            return FormatDigits(stack[..small], null);
+        }
         if (n.TryFormat(stack, out int written, default, CultureInfo.InvariantCulture))
         {
             return FormatDigits(stack[..written], null);

@@ -1,0 +1,226 @@
+using Quorlen.Engine;
+using Quorlen.Engine.Async;
+using Quorlen.Engine.Diagnostics;
+using Quorlen.Game.localization;
+using Quorlen.Game.screens;
+using Quorlen.Game.services;
+
+namespace Quorlen.Game.core;
+
+/// <summary>
+/// What the whole game shares in a run: the player store, the event bus, whether this is a first start, how
+/// long the player was away, the text language and platform flags; plus start-up and the small forwarding
+/// operations every screen uses (texts, analytics, rewarded videos).
+/// </summary>
+public static class Context
+{
+    /// <summary>Set by the tutorial's mask while it forwards a drag begun outside its hole; the board ignores drags then.</summary>
+    public static bool __isInvalidHeroDragOperation;
+
+    /// <summary>The desktop build plays the Android role toward the leaderboard server and the rating texts.</summary>
+    public static bool isAndroid = true;
+
+    public static bool isIOS;
+
+    /// <summary>The settings key of the leaderboard server's base URL.</summary>
+    public const string LeaderboardUrlKey = "rank.url";
+
+    /// <summary>No leaderboard: true exactly when no leaderboard URL is set.</summary>
+    public static bool isLocal => ServiceSettings.Current.Get(LeaderboardUrlKey) == null;
+
+    /// <summary>The game's number on the leaderboard server.</summary>
+    public const int gameID = 1009;
+
+    /// <summary>The signing-certificate fingerprint sent with leaderboard uploads.</summary>
+    public static string hashKey = Native.GetHashKey() ?? "";
+
+    /// <summary>The text language; never changed by the game.</summary>
+    public static string locale = "en_US";
+
+    /// <summary>The player store, made by <see cref="Init"/>.</summary>
+    public static PlayerPersistent persistent = new();
+
+    /// <summary>The event bus, made by <see cref="Init"/>.</summary>
+    public static EventCenter eventCenter = new();
+
+    public static PlayerType playerType = PlayerType.new_player;
+
+    /// <summary>Seconds from the stored last play time to this start (0 on a first start or when the clock went back).</summary>
+    public static double offlineTime;
+
+    /// <summary>This start (or, after <see cref="CheckNewDay"/>, this session) is the first on its calendar day.</summary>
+    public static bool newDay;
+
+    /// <summary>Puts every value back to its start value, over the platform's current preferences.</summary>
+    public static void Reset()
+    {
+        __isInvalidHeroDragOperation = false;
+        isAndroid = true;
+        isIOS = false;
+        hashKey = Native.GetHashKey() ?? "";
+        locale = "en_US";
+        persistent = new PlayerPersistent();
+        eventCenter = new EventCenter();
+        playerType = PlayerType.new_player;
+        offlineTime = 0;
+        newDay = false;
+        analyticsWatcher = null;
+    }
+
+    /// <summary>
+    /// Start-up, once per run before <see cref="GameData.Init"/>: makes the store and the bus, tells a first start
+    /// from a returning player, measures the time away, runs the daily reset on a new calendar day and stores
+    /// the play time.
+    /// </summary>
+    public static void Init()
+    {
+        Log.Debug("platform:" + Environment.OSVersion.Platform);
+        // Keeping the screen awake and the 60 frames a second are the desktop host's own settings.
+        persistent = new PlayerPersistent();
+        eventCenter = new EventCenter();
+        playerType = PlayerType.new_player;
+        offlineTime = 0;
+        newDay = false;
+
+        DateTime now = Platform.WallClock.Now;
+        DateTime last = persistent.lastPlayTime;
+        if (last.Year > 1)
+        {
+            playerType = PlayerType.old_player;
+            if (now > last)
+            {
+                offlineTime = (now - last).TotalSeconds;
+            }
+        }
+        bool firstOfDay = last.Date != now.Date;
+        if (firstOfDay)
+        {
+            StartNewDay();
+        }
+        persistent.lastPlayTime = now;
+        if (firstOfDay)
+        {
+            SendRetention(now);
+        }
+    }
+
+    /// <summary>
+    /// Runs the new-day step when the calendar day has changed since the stored play time, as at start-up: a
+    /// session that runs across midnight starts the new day's quests without a restart. Called at the
+    /// regular play-time save, before that save stores the new time. Returns whether a new day began.
+    /// </summary>
+    public static bool CheckNewDay()
+    {
+        DateTime now = Platform.WallClock.Now;
+        if (persistent.lastPlayTime.Date == now.Date)
+        {
+            return false;
+        }
+        StartNewDay();
+        persistent.lastPlayTime = now;
+        SendRetention(now);
+        return true;
+    }
+
+    /// <summary>
+    /// Deletes every stored key and forgets what the store and the economy had read, so that no value from before
+    /// is written back by a later change (the developer panel's clear, before it asks for a restart).
+    /// </summary>
+    public static void ClearAllData()
+    {
+        persistent.DeleteAll();
+        GameData.LoadBalances();
+    }
+
+    private static void StartNewDay()
+    {
+        persistent.dailyQuests = [];
+        persistent.AddQuestProgress(QuestData.EQuest.Login, 1);
+        newDay = true;
+    }
+
+    private static void SendRetention(DateTime now)
+    {
+        int days = (int)Math.Floor((now - persistent.GetFirstPlayTime()).TotalDays);
+        if (days == 6)
+        {
+            LogEventAJ("aj_retention7");
+        }
+        else if (days == 1)
+        {
+            LogEventAJ("aj_retention2");
+        }
+    }
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in the current language, with "{0}", "{1}" … replaced in that order by
+    /// the elements of <paramref name="replaces"/> (which may be null). A key without a row gives the key itself.
+    /// </summary>
+    public static string GetText(string key, string[]? replaces = null)
+    {
+        var row = DB_i18n.getRow(key);
+        if (row == null)
+        {
+            Log.Warn("no text for key " + key);
+            return key;
+        }
+        string text = locale == "en_US" ? row.en_US : row.zh_CN;
+        if (replaces == null)
+        {
+            return text;
+        }
+        for (int i = 0; i < replaces.Length; i++)
+        {
+            text = text.Replace("{" + i + "}", replaces[i] ?? "", StringComparison.Ordinal);
+        }
+        return text;
+    }
+
+    /// <summary>Sees every event on its way to a relay ("social" or "attribution"), for tests.</summary>
+    internal static Action<string, object[]>? analyticsWatcher;
+
+    /// <summary>Sends an event (name, then key and value pairs) to the social analytics relay.</summary>
+    public static void LogEvent(params object[] args)
+    {
+        analyticsWatcher?.Invoke(AnalyticsRecord.SocialRelay, args);
+        SDKLogCenter.GetInstance().eventMark(args);
+    }
+
+    /// <summary>Sends an event with a parameter dictionary (null counts as empty) to the social analytics relay.</summary>
+    public static void LogEvent(string name, Dictionary<string, object>? args)
+    {
+        args ??= [];
+        analyticsWatcher?.Invoke(AnalyticsRecord.SocialRelay, [name, args]);
+        SDKLogCenter.GetInstance().eventMark(name, args);
+    }
+
+    /// <summary>Sends an event (name, then key and value pairs) to the attribution relay.</summary>
+    public static void LogEventAJ(params object[] args)
+    {
+        analyticsWatcher?.Invoke(AnalyticsRecord.AttributionRelay, args);
+        SDKThirdEventCenter.GetInstance().eventMark(args);
+    }
+
+    /// <summary>
+    /// Shows a rewarded video for placement <paramref name="pos"/>. The promise yields true when the reward was
+    /// earned (the ad quest then counts one); false shows the "ad not ready" toast.
+    /// </summary>
+    public static Promise<bool> TryShowRAD(string pos) =>
+        SDKAdCenter.GetInstance().ShowRad(pos).Then(ok =>
+        {
+            if (ok)
+            {
+                persistent.AddQuestProgress(QuestData.EQuest.AD, 1);
+            }
+            else
+            {
+                UIToast.Show(Texts.ADNotReady);
+            }
+            return ok;
+        });
+
+    /// <summary>The A/B test group: there is none.</summary>
+    public static string GetABInfo() => "";
+
+    public static bool isTestB => GetABInfo() == "B";
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Quorlen.Engine.Diagnostics;
+
+namespace Quorlen.Game.core;
+
+// How values are written as text in the store, and read back forgivingly.
+public sealed partial class PlayerPersistent
+{
+    public const string DefaultCoins = "1000";
+
+    /// <summary>The text that stands for an absent date: midnight at the start of 1 January 1970.</summary>
+    public const string DefaultDateText = "1/1/1970";
+
+    public static readonly DateTime Epoch1970 = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The board a new player starts with: five open slots, then seven locked.</summary>
+    public static int[] DefaultHeroIDs() => [0, 0, 0, 0, 0, -1, -1, -1, -1, -1, -1, -1];
+
+    public const int SlotCount = 12;
+
+    /// <summary>
+    /// Dates are written in one fixed, culture-independent form (month/day/year, 24-hour time, whole seconds)
+    /// so that a change of the system's culture cannot make them unreadable.
+    /// </summary>
+    public static string WriteDate(DateTime value) => value.ToString("G", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Reads a stored date: in the fixed form first, then in the current culture's form (as older stores may
+    /// hold), else <paramref name="fallback"/> (noted in the log).
+    /// </summary>
+    public static DateTime ParseDate(string text, DateTime fallback)
+    {
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var d)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out d))
+        {
+            return DateTime.SpecifyKind(d, DateTimeKind.Local);
+        }
+        Log.Warn("stored date is not readable: \"" + text + "\"");
+        return fallback;
+    }
+
+    public static string WriteBigInteger(BigInteger value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static bool TryParseBigInteger(string text, out BigInteger value) =>
+        BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>The integers in decimal joined by "," with no blanks; an empty list is the empty text.</summary>
+    public static string WriteList(int[] list)
+    {
+        var sb = new StringBuilder(list.Length * 3);
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (i > 0)
+            {
+                sb.Append(',');
+            }
+            sb.Append(list[i].ToString(CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Reads the board's slot codes. The empty text is the new player's board. A list of another length is
+    /// padded with the default slots or cut to 12, and a piece that is no slot code (-1 to the highest plant
+    /// level) takes its slot's default; either is noted in the log.
+    /// </summary>
+    public static int[] ReadBoardList(string text, string key = "heroIDs")
+    {
+        int[] board = DefaultHeroIDs();
+        if (string.IsNullOrEmpty(text))
+        {
+            return board;
+        }
+        string[] pieces = text.Split(',');
+        bool mended = pieces.Length != SlotCount;
+        for (int i = 0; i < Math.Min(pieces.Length, SlotCount); i++)
+        {
+            if (TryParseInt(pieces[i], out int code) && code >= -1 && code <= Constant.maxPlantLevel)
+            {
+                board[i] = code;
+            }
+            else
+            {
+                mended = true;
+            }
+        }
+        if (mended)
+        {
+            Log.Warn("stored " + key + " \"" + text + "\" was mended to " + WriteList(board));
+        }
+        return board;
+    }
+
+    /// <summary>
+    /// Reads a queue of pot plant levels; an empty text is an empty queue. A piece that is no plant level is
+    /// left out (noted in the log).
+    /// </summary>
+    public static int[] ReadPotList(string text, string key)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return [];
+        }
+        string[] pieces = text.Split(',');
+        var list = new List<int>(pieces.Length);
+        foreach (string piece in pieces)
+        {
+            if (TryParseInt(piece, out int lv) && lv >= 1 && lv <= Constant.maxPlantLevel)
+            {
+                list.Add(lv);
+            }
+        }
+        if (list.Count != pieces.Length)
+        {
+            Log.Warn("stored " + key + " \"" + text + "\" kept only its plant levels: " + string.Join(",", list));
+        }
+        return [.. list];
+    }
+
+    private static bool TryParseInt(string piece, out int value) =>
+        int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,409 @@
+using System.Numerics;
+using Quorlen.Engine;
+using Quorlen.Engine.Diagnostics;
+using Quorlen.Engine.Storage;
+
+namespace Quorlen.Game.core;
+
+/// <summary>
+/// The typed front of the player's stored progress. Each property's key is its own name; a property reads its
+/// key the first time it is asked, keeps the value, and writes every assignment through at once.
+/// A list or dictionary property hands out its cached object: a change made in place is stored by assigning
+/// the same object back.
+/// </summary>
+public sealed partial class PlayerPersistent
+{
+    private readonly IPreferences _prefs;
+
+    /// <summary>A store over the platform's preferences; nothing is read yet.</summary>
+    public PlayerPersistent() : this(Platform.Preferences)
+    {
+    }
+
+    /// <summary>A store over the given preferences; nothing is read yet.</summary>
+    public PlayerPersistent(IPreferences prefs) => _prefs = prefs;
+
+    private bool _nicknameInit;
+    private string _nickname = "";
+
+    public string nickname
+    {
+        get
+        {
+            if (!_nicknameInit)
+            {
+                _nicknameInit = true;
+                if (_prefs.HasKey(nameof(nickname)))
+                {
+                    _nickname = _prefs.GetString(nameof(nickname));
+                }
+                else
+                {
+                    nickname = Utils.GetRandomNickname();
+                }
+            }
+            Log.Debug("_nickname " + _nickname);
+            return _nickname;
+        }
+        set
+        {
+            _nicknameInit = true;
+            _nickname = value;
+            _prefs.SetString(nameof(nickname), value);
+        }
+    }
+
+    private bool _uidInit;
+    private string _uid = "";
+
+    public string uid
+    {
+        get
+        {
+            if (!_uidInit)
+            {
+                _uidInit = true;
+                _uid = _prefs.GetString(nameof(uid));
+            }
+            return _uid;
+        }
+        set
+        {
+            _uidInit = true;
+            _uid = value;
+            _prefs.SetString(nameof(uid), value);
+        }
+    }
+
+    private bool _coinsInit;
+    private BigInteger _coins;
+
+    public BigInteger coins
+    {
+        get
+        {
+            if (!_coinsInit)
+            {
+                _coinsInit = true;
+                _coins = ReadBigInteger(nameof(coins), DefaultCoins);
+            }
+            return _coins;
+        }
+        set
+        {
+            _coinsInit = true;
+            _coins = value;
+            _prefs.SetString(nameof(coins), WriteBigInteger(value));
+        }
+    }
+
+    private Cached<int> _gems;
+
+    public int gems { get => ReadInt(ref _gems, nameof(gems), 0); set => WriteInt(ref _gems, nameof(gems), value); }
+
+    private Cached<int> _level;
+
+    public int level { get => ReadInt(ref _level, nameof(level), 1); set => WriteInt(ref _level, nameof(level), value); }
+
+    private Cached<int> _wave;
+
+    public int wave { get => ReadInt(ref _wave, nameof(wave), 1); set => WriteInt(ref _wave, nameof(wave), value); }
+
+    private Cached<int> _spinADCount;
+
+    public int spinADCount
+    {
+        get => ReadInt(ref _spinADCount, nameof(spinADCount), 0);
+        set => WriteInt(ref _spinADCount, nameof(spinADCount), value);
+    }
+
+    private Cached<int> _heroMaxLv;
+
+    public int heroMaxLv
+    {
+        get => ReadInt(ref _heroMaxLv, nameof(heroMaxLv), 1);
+        set => WriteInt(ref _heroMaxLv, nameof(heroMaxLv), value);
+    }
+
+    private Cached<int> _droneUnlocked;
+
+    public int droneUnlocked
+    {
+        get => ReadInt(ref _droneUnlocked, nameof(droneUnlocked), 0);
+        set => WriteInt(ref _droneUnlocked, nameof(droneUnlocked), value);
+    }
+
+    private Cached<int> _ratingsRejected;
+
+    /// <summary>Times the rating prompt was declined; -1 means never ask again.</summary>
+    public int ratingsRejected
+    {
+        get => ReadInt(ref _ratingsRejected, nameof(ratingsRejected), 0);
+        set => WriteInt(ref _ratingsRejected, nameof(ratingsRejected), value);
+    }
+
+    private Cached<int> _GMed;
+
+    /// <summary>The developer panel was switched at least once; only a stored 1 reads as true.</summary>
+    public bool GMed
+    {
+        get => ReadInt(ref _GMed, nameof(GMed), 0) == 1;
+        set => WriteInt(ref _GMed, nameof(GMed), value ? 1 : 0);
+    }
+
+    private int[]? _heroIDs;
+
+    /// <summary>The 12 slot codes: -1 locked, 0 empty, n the level of the plant there.</summary>
+    public int[] heroIDs
+    {
+        get => _heroIDs ??= ReadBoard(nameof(heroIDs));
+        set => _prefs.SetString(nameof(heroIDs), WriteList(_heroIDs = value));
+    }
+
+    private int[]? _pot2;
+
+    /// <summary>Drone pots waiting to drop, front first.</summary>
+    public int[] pot2
+    {
+        get => _pot2 ??= ReadPotQueue(nameof(pot2));
+        set => _prefs.SetString(nameof(pot2), WriteList(_pot2 = value));
+    }
+
+    private int[]? _pot3;
+
+    /// <summary>Bought or won pots waiting to drop (before the drone pots), front first.</summary>
+    public int[] pot3
+    {
+        get => _pot3 ??= ReadPotQueue(nameof(pot3));
+        set => _prefs.SetString(nameof(pot3), WriteList(_pot3 = value));
+    }
+
+    private Dictionary<int, int>? _heroBuyTimes;
+
+    /// <summary>Coin purchases per plant level.</summary>
+    public Dictionary<int, int> heroBuyTimes
+    {
+        get => _heroBuyTimes ??= ReadDictionary<int>(nameof(heroBuyTimes));
+        set => _prefs.SetString(nameof(heroBuyTimes), JasonUtilityHelper<int, int>.ToJson(_heroBuyTimes = value));
+    }
+
+    private Dictionary<QuestData.EQuest, int>? _dailyQuests;
+
+    /// <summary>Today's progress per daily quest; -1 once claimed.</summary>
+    public Dictionary<QuestData.EQuest, int> dailyQuests
+    {
+        get => _dailyQuests ??= ReadDictionary<QuestData.EQuest>(nameof(dailyQuests));
+        set => _prefs.SetString(nameof(dailyQuests), JasonUtilityHelper<QuestData.EQuest, int>.ToJson(_dailyQuests = value));
+    }
+
+    private Dictionary<int, int>? _heroesGotHistory;
+
+    /// <summary>Plants obtained per level, by any means.</summary>
+    public Dictionary<int, int> heroesGotHistory
+    {
+        get => _heroesGotHistory ??= ReadDictionary<int>(nameof(heroesGotHistory));
+        set => _prefs.SetString(nameof(heroesGotHistory), JasonUtilityHelper<int, int>.ToJson(_heroesGotHistory = value));
+    }
+
+    private Dictionary<int, int>? _achievementsClaimed;
+
+    /// <summary>Reward tiers claimed per achievement id.</summary>
+    public Dictionary<int, int> achievementsClaimed
+    {
+        get => _achievementsClaimed ??= ReadDictionary<int>(nameof(achievementsClaimed));
+        set => _prefs.SetString(nameof(achievementsClaimed), JasonUtilityHelper<int, int>.ToJson(_achievementsClaimed = value));
+    }
+
+    private Cached<DateTime> _spinADResetTime;
+
+    public DateTime spinADResetTime
+    {
+        get => ReadDate(ref _spinADResetTime, nameof(spinADResetTime), Epoch1970);
+        set => WriteDate(ref _spinADResetTime, nameof(spinADResetTime), value);
+    }
+
+    private Cached<DateTime> _lastPlayTime;
+
+    /// <summary>The last moment the game was known to run; the minimum date when no run was stored yet.</summary>
+    public DateTime lastPlayTime
+    {
+        get
+        {
+            if (!_lastPlayTime.read)
+            {
+                // Absent, or unreadable under every culture we try: no run is known, so this is a first start.
+                _lastPlayTime = new Cached<DateTime>(
+                    _prefs.HasKey(nameof(lastPlayTime)) ? ParseDate(_prefs.GetString(nameof(lastPlayTime), DefaultDateText), DateTime.MinValue) : DateTime.MinValue);
+            }
+            return _lastPlayTime.value;
+        }
+        set => WriteDate(ref _lastPlayTime, nameof(lastPlayTime), value);
+    }
+
+    private Cached<DateTime> _lastGiftPlantTime;
+
+    /// <summary>When the last regular gift pot dropped.</summary>
+    public DateTime lastGiftPlantTime
+    {
+        get => ReadDate(ref _lastGiftPlantTime, nameof(lastGiftPlantTime), Epoch1970);
+        set => WriteDate(ref _lastGiftPlantTime, nameof(lastGiftPlantTime), value);
+    }
+
+    private Cached<DateTime> _ratingsRejectDate;
+
+    /// <summary>When the rating prompt was last declined.</summary>
+    public DateTime ratingsRejectDate
+    {
+        get => ReadDate(ref _ratingsRejectDate, nameof(ratingsRejectDate), Epoch1970);
+        set => WriteDate(ref _ratingsRejectDate, nameof(ratingsRejectDate), value);
+    }
+
+    /// <summary>
+    /// The first day of play: read from the store on every call; on the first call ever, the local midnight that
+    /// began today is stored and returned.
+    /// </summary>
+    public DateTime GetFirstPlayTime()
+    {
+        const string key = "firstPlayTime";
+        if (_prefs.HasKey(key))
+        {
+            return ParseDate(_prefs.GetString(key, DefaultDateText), Epoch1970);
+        }
+        DateTime midnight = Platform.WallClock.Now.Date;
+        _prefs.SetString(key, WriteDate(midnight));
+        return midnight;
+    }
+
+    /// <summary>Adds to today's progress of a daily quest, unless it was claimed today.</summary>
+    public void AddQuestProgress(QuestData.EQuest type, int inc)
+    {
+        var quests = dailyQuests;
+        int p = quests.GetValueOrDefault(type);
+        if (p < 0)
+        {
+            return;
+        }
+        quests[type] = p + inc;
+        dailyQuests = quests;
+        Context.eventCenter.updateRedDotEvent();
+    }
+
+    /// <summary>Today's progress of a daily quest: 0 without an entry, -1 when claimed.</summary>
+    public int GetQuestProgress(QuestData.EQuest type) => dailyQuests.GetValueOrDefault(type);
+
+    /// <summary>Marks a daily quest claimed for today. The caller raises the red-dot event.</summary>
+    public void MarkQuestCompleted(QuestData.EQuest type)
+    {
+        var quests = dailyQuests;
+        quests[type] = -1;
+        dailyQuests = quests;
+    }
+
+    /// <summary>Counts plants of level <paramref name="id"/> obtained, then raises the red-dot event.</summary>
+    public void AddHeroGotHistory(int id, int inc)
+    {
+        var history = heroesGotHistory;
+        history[id] = history.GetValueOrDefault(id) + inc;
+        heroesGotHistory = history;
+        Context.eventCenter.updateRedDotEvent();
+    }
+
+    public int GetHeroesGotHistory(int id) => heroesGotHistory.GetValueOrDefault(id);
+
+    /// <summary>Sets the number of claimed reward tiers of an achievement. The caller raises the red-dot event.</summary>
+    public void MarkAchievementClaimed(int id, int sub)
+    {
+        var claimed = achievementsClaimed;
+        claimed[id] = sub;
+        achievementsClaimed = claimed;
+    }
+
+    public int GetAchievementClaimed(int id) => achievementsClaimed.GetValueOrDefault(id);
+
+    /// <summary>
+    /// Deletes every stored key (those other classes hold directly included) and forgets every cached value,
+    /// so that nothing read before the clear is written back afterwards.
+    /// </summary>
+    public void DeleteAll()
+    {
+        _prefs.DeleteAll();
+        ResetCaches();
+    }
+
+    /// <summary>Forgets every cached value; the next read of each property goes to the preferences again.</summary>
+    public void ResetCaches()
+    {
+        _nicknameInit = false;
+        _nickname = "";
+        _uidInit = false;
+        _uid = "";
+        _coinsInit = false;
+        _coins = BigInteger.Zero;
+        _gems = _level = _wave = _spinADCount = _heroMaxLv = _droneUnlocked = _ratingsRejected = _GMed = default;
+        _heroIDs = _pot2 = _pot3 = null;
+        _heroBuyTimes = _heroesGotHistory = _achievementsClaimed = null;
+        _dailyQuests = null;
+        _spinADResetTime = _lastPlayTime = _lastGiftPlantTime = _ratingsRejectDate = default;
+    }
+
+    private int ReadInt(ref Cached<int> cache, string key, int defaultValue)
+    {
+        if (!cache.read)
+        {
+            cache = new Cached<int>(_prefs.GetInt(key, defaultValue));
+        }
+        return cache.value;
+    }
+
+    private void WriteInt(ref Cached<int> cache, string key, int value)
+    {
+        cache = new Cached<int>(value);
+        _prefs.SetInt(key, value);
+    }
+
+    private DateTime ReadDate(ref Cached<DateTime> cache, string key, DateTime fallback)
+    {
+        if (!cache.read)
+        {
+            cache = new Cached<DateTime>(ParseDate(_prefs.GetString(key, DefaultDateText), fallback));
+        }
+        return cache.value;
+    }
+
+    private void WriteDate(ref Cached<DateTime> cache, string key, DateTime value)
+    {
+        cache = new Cached<DateTime>(value);
+        _prefs.SetString(key, WriteDate(value));
+    }
+
+    private BigInteger ReadBigInteger(string key, string defaultText)
+    {
+        string text = _prefs.GetString(key, defaultText);
+        if (TryParseBigInteger(text, out var value))
+        {
+            return value;
+        }
+        Log.Warn("stored " + key + " is not a number and reads as " + defaultText + ": " + text);
+        TryParseBigInteger(defaultText, out value);
+        return value;
+    }
+
+    private int[] ReadBoard(string key) => ReadBoardList(_prefs.GetString(key), key);
+
+    private int[] ReadPotQueue(string key) => ReadPotList(_prefs.GetString(key), key);
+
+    private Dictionary<TKey, int> ReadDictionary<TKey>(string key) where TKey : notnull =>
+        JasonUtilityHelper<TKey, int>.FromJson(_prefs.GetString(key, "{}"));
+
+    private struct Cached<T>
+    {
+        public readonly bool read;
+        public readonly T value;
+
+        public Cached(T value)
+        {
+            read = true;
+            this.value = value;
+        }
+    }
+}

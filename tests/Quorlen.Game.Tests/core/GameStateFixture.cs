@@ -45,6 +45,7 @@ public abstract class GameStateFixture : IDisposable
         GridMgr.grids = [];
         GuideMgr.isActivating = false;
         SDKAdCenter.Reset();
+        Quorlen.Game.screens.UIToast.Reset();
         Context.analyticsWatcher = (relay, args) => analytics.Add((relay, args));
     }
 

@@ -61,8 +61,9 @@ public sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         Window.Title = entry.Title;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        _mouse = new MousePointerSource(() => Letterbox);
         World = new World();
+        _mouse = new MousePointerSource(() => Letterbox, World.Events);
+        Window.TextInput += (_, e) => _mouse.Typed.Add(e.Character, e.Key);
     }
 
     /// <summary>The scene the game runs in.</summary>

@@ -5,19 +5,27 @@ using Quorlen.Engine.Input;
 namespace Quorlen.Engine.Desktop.Input;
 
 /// <summary>
-/// The mouse as the event system's pointer: read once per frame when the world polls its input, mapped to canvas
-/// units through the window's current letterbox.
+/// The window's input for the world, read once per frame when the world polls it in its input phase: the mouse as
+/// the pointer (mapped to canvas units through the window's current letterbox), and the text typed since the last
+/// frame, handed to the focused text field.
 /// </summary>
-public sealed class MousePointerSource(Func<LetterboxTransform> letterbox) : IPointerSource
+public sealed class MousePointerSource(Func<LetterboxTransform> letterbox, EventSystem events) : IPointerSource
 {
     private readonly MouseTranslator _translator = new();
     private bool _releaseWanted;
+
+    /// <summary>Typing waiting for the next input phase.</summary>
+    public TypedText Typed { get; } = new();
 
     /// <summary>Lets go of a held button at the next poll (the window lost focus mid-press).</summary>
     public void ReleaseHeld() => _releaseWanted = true;
 
     public void Poll(List<PointerInput> into)
     {
+        if (Typed.Count > 0)
+        {
+            Typed.Deliver(events);
+        }
         var lb = letterbox();
         if (_releaseWanted)
         {

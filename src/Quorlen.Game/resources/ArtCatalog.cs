@@ -123,11 +123,14 @@ public static class ArtCatalog
             {
                 Add(new ArtEntry(HeadPath(row.head), ArtKind.Head, Twemoji(headPicture), HeadSize, Centre, Rgba.White));
             }
-            // A trail colour that does not parse leaves the seed white rather than invisible.
-            var tint = Rgba.TryParseHex(row.steakColor, out var parsed) ? parsed : Rgba.White;
+            // The shot's image is shown untinted, so each trail colour has its own seed file; a colour that does
+            // not parse leaves the seed white rather than invisible.
+            var seed = Rgba.TryParseHex(row.steakColor, out _) && row.steakColor.Length == 6
+                ? Own("bullets/seed-" + row.steakColor.ToLowerInvariant())
+                : Own("seed");
             Add(row.prefab == "XiangJiao"
                 ? new ArtEntry(BulletPath(row.prefab), ArtKind.Bullet, svg, BulletSize * 1.5f, Centre, Rgba.White)
-                : new ArtEntry(BulletPath(row.prefab), ArtKind.Bullet, Own("seed"), BulletSize, Centre, tint, Aspect: SeedAspect));
+                : new ArtEntry(BulletPath(row.prefab), ArtKind.Bullet, seed, BulletSize, Centre, Rgba.White, Aspect: SeedAspect));
         }
 
         for (var id = 1; id <= 60; id++)

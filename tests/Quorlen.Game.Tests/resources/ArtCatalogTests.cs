@@ -87,18 +87,21 @@ public class ArtCatalogTests
     }
 
     [Theory]
-    [InlineData(1, "fdea2b", 0xfd, 0xea, 0x2b)]
-    [InlineData(5, "9656aa", 0x96, 0x56, 0xaa)]
-    [InlineData(55, "f9c43", 0xff, 0xff, 0xff)]
-    public void Bullets_are_tinted_with_their_trail_colour_and_a_malformed_colour_leaves_them_white(int level, string stored, int r, int g, int b)
+    [InlineData(1, "fdea2b", "#FDEA2B")]
+    [InlineData(5, "9656aa", "#9656AA")]
+    [InlineData(55, "f9c43", "#FFFFFF")]
+    public void Bullets_are_coloured_with_their_trail_colour_and_a_malformed_colour_leaves_them_white(int level, string stored, string body)
     {
         var row = DB_plant.getRow(Key(level))!;
         Assert.Equal(stored, row.steakColor);
 
         var bullet = ArtCatalog.Find(ArtCatalog.BulletPath(row.prefab))!;
+        var svg = File.ReadAllText(ArtCatalog.FileOf(bullet, RepositoryRoot.Find()));
 
         Assert.Equal(ArtKind.Bullet, bullet.Kind);
-        Assert.Equal(Rgba.FromBytes((byte)r, (byte)g, (byte)b), bullet.Tint);
+        // The game shows the shot's image untinted, so the colour must be in the picture itself.
+        Assert.Equal(Rgba.White, bullet.Tint);
+        Assert.Contains($"fill=\"{body}\"", svg);
     }
 
     [Fact]

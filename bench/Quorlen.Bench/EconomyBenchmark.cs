@@ -30,7 +30,13 @@ public sealed class EconomyBenchmark : IBenchmark
             amounts[i] = BigInteger.Pow(10, i % 80) * (i + 7) + i;
             texts[i] = amounts[i].ToString(CultureInfo.InvariantCulture);
         }
+        var small = new BigInteger[1024];
+        for (int i = 0; i < small.Length; i++)
+        {
+            small[i] = BigInteger.Pow(10, i % 19) * (i % 9 + 1) + i;
+        }
         Measure(output, "Format(BigInteger)", i => GameData.Format(amounts[i & 1023]).Length);
+        Measure(output, "Format(< 2^64)", i => GameData.Format(small[i & 1023]).Length);
         Measure(output, "Format(string)", i => GameData.Format(texts[i & 1023]).Length);
 
         var bought = new Dictionary<int, int>();

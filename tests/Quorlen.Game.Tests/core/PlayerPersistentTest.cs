@@ -44,6 +44,18 @@ public class PlayerPersistentTest : GameStateFixture
     }
 
     [Fact]
+    public void A_list_property_hands_out_its_cached_object()
+    {
+        var store = new PlayerPersistent(prefs);
+        int[] board = store.heroIDs;
+        Assert.Same(board, store.heroIDs);
+        board[5] = 0;
+        Assert.False(prefs.HasKey("heroIDs")); // a change in place is stored only by assigning it back
+        store.heroIDs = board;
+        Assert.Equal("0,0,0,0,0,0,-1,-1,-1,-1,-1,-1", prefs.GetString("heroIDs"));
+    }
+
+    [Fact]
     public void The_nickname_is_made_once_stored_and_read_back_by_the_next_run()
     {
         var store = new PlayerPersistent(prefs);

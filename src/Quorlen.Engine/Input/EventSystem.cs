@@ -109,6 +109,12 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>True while a keyboard key is held; the desktop host keeps it current, headless it stays as set.</summary>
+    public bool AnyKeyHeld { get; set; }
+
+    /// <summary>True while any pointer is pressed or any key is held.</summary>
+    public bool AnyInputHeld => AnyKeyHeld || PressedCount > 0;
+
     /// <summary>The state of pointer <paramref name="pointerId"/>, or null if it never reported.</summary>
     public PointerEvent? GetPointer(int pointerId = 0) => _pointers.GetValueOrDefault(pointerId);
 

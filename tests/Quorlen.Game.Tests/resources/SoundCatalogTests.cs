@@ -19,6 +19,12 @@ public class SoundCatalogTests
         Assert.Equal(27, GameResourceNames.EnemyAudio.Where(a => a.Length > 0).Distinct().Count());
     }
 
+    [Fact]
+    public void Every_clip_the_audio_player_makes_ready_at_start_is_in_the_pack()
+    {
+        Assert.DoesNotContain(Quorlen.Game.core.AudioPlayer.knownClips, n => !SoundCatalog.Contains(n));
+    }
+
     [Theory]
     [MemberData(nameof(ClipNames))]
     public void Every_clip_is_audible_unclipped_and_of_its_length(string name)

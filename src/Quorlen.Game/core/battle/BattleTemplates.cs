@@ -1,0 +1,119 @@
+using System.Numerics;
+using Quorlen.Engine;
+using Quorlen.Engine.Scene;
+using Quorlen.Engine.Ui;
+
+namespace Quorlen.Game.core.battle;
+
+/// <summary>
+/// The battle's templates, built in code and registered by path: the enemy (model container and hit points bar),
+/// the two projectile kinds (picture and trail) and the effects over enemies. None of them takes touches, so the
+/// board under them stays draggable.
+/// </summary>
+public static class BattleTemplates
+{
+    public const string EnemyBasePath = "prefab/Battle/pbEnemyBase";
+    public const string DirectBulletPath = "prefab/Battle/pbDirectBullet";
+    public const string ArrowBulletPath = "prefab/Battle/pbArrowBullet";
+    public const string ShouJiPath = "prefab/Battle/fxShouJi";
+    public const string CritPath = "prefab/Battle/fxCrit";
+    public const string StunnedPath = "prefab/Battle/fxStunned";
+    public const string BoomPath = "prefab/Battle/fxBoom";
+    public const string DeadCoinPath = "prefab/Battle/fxDeadCoin";
+
+    /// <summary>Registers every template of the battle in <see cref="Platform.Resources"/> (again after a platform reset).</summary>
+    public static void Register()
+    {
+        NodeTemplate.Register(EnemyBasePath, BuildEnemyBase);
+        NodeTemplate.Register(DirectBulletPath, () => BuildBullet<DirectBullet>("DirectBullet"));
+        NodeTemplate.Register(ArrowBulletPath, () => BuildBullet<ArrowBullet>("ArrowBullet"));
+        NodeTemplate.Register(ShouJiPath, () => BuildEffect("fxShouJi", "fx/fxShouJi", 70, animated: true));
+        NodeTemplate.Register(CritPath, () => BuildEffect("fxCrit", "fx/fxCrit", 90, animated: false));
+        NodeTemplate.Register(StunnedPath, () => BuildEffect("fxStunned", "fx/fxStunned", 60, animated: false));
+        NodeTemplate.Register(BoomPath, () => BuildEffect("fxBoom", "fx/fxBoom", 140, animated: false));
+        NodeTemplate.Register(DeadCoinPath, BuildDeadCoin);
+    }
+
+    /// <summary>The template registered at <paramref name="path"/>, registering the battle's templates first if needed.</summary>
+    public static NodeTemplate Get(string path)
+    {
+        var template = Platform.Resources.Load<NodeTemplate>(path);
+        if (template == null)
+        {
+            Register();
+            template = Platform.Resources.Load<NodeTemplate>(path)!;
+        }
+        return template;
+    }
+
+    private static Node BuildEnemyBase()
+    {
+        var root = new Node("Enemy");
+        root.Transform.SizeDelta = new Vector2(100f, 100f);
+        var container = new Node("container", root);
+        container.Transform.SizeDelta = Vector2.Zero;
+
+        var bar = new Node("HPBar", root);
+        bar.Transform.SizeDelta = new Vector2(Enemy.HPBarWidth + 4, 12f);
+        bar.Transform.AnchoredPosition = new Vector2(0f, 120f);
+        Picture(bar, new Rgba(0.15f, 0.1f, 0.1f, 0.8f));
+
+        var fill = new Node("mask", bar);
+        fill.Transform.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        fill.Transform.Pivot = new Vector2(0f, 0.5f);
+        fill.Transform.AnchoredPosition = new Vector2(2f, 0f);
+        fill.Transform.SizeDelta = new Vector2(Enemy.HPBarWidth, 8f);
+        Picture(fill, new Rgba(0.9f, 0.2f, 0.2f));
+
+        var enemy = root.AddBehaviour<Enemy>();
+        enemy.container = container;
+        enemy.maskNode = fill.Transform;
+        return root;
+    }
+
+    private static Node BuildBullet<T>(string name)
+        where T : Bullet, new()
+    {
+        var root = new Node(name);
+        root.Transform.SizeDelta = new Vector2(30f, 30f);
+        var image = new Node("image", root);
+        image.Transform.SizeDelta = new Vector2(30f, 30f);
+        Picture(image, Rgba.White);
+        root.AddBehaviour<BulletTrail>();
+        root.AddBehaviour<T>();
+        return root;
+    }
+
+    private static Node BuildEffect(string name, string picture, int size, bool animated)
+    {
+        var root = new Node(name);
+        root.Transform.SizeDelta = new Vector2(size, size);
+        var image = Picture(root, Rgba.White);
+        image.Sprite = Platform.Resources.Load<Sprite>(picture) ?? new Sprite(picture, size, size);
+        if (animated)
+        {
+            root.AddBehaviour<PlaceholderArmature>();
+        }
+        return root;
+    }
+
+    private static Node BuildDeadCoin()
+    {
+        var root = BuildEffect("fxDeadCoin", "fx/fxDeadCoin", 40, animated: false);
+        var label = new Node("text", root);
+        label.Transform.SizeDelta = new Vector2(220f, 40f);
+        label.Transform.AnchoredPosition = new Vector2(0f, 30f);
+        var text = label.AddBehaviour<Text>();
+        text.FontSize = 26f;
+        text.Color = new Rgba(1f, 0.85f, 0.2f);
+        return root;
+    }
+
+    private static Image Picture(Node node, Rgba colour)
+    {
+        var image = node.AddBehaviour<Image>();
+        image.Color = colour;
+        image.TouchTarget = false;
+        return image;
+    }
+}

@@ -17,7 +17,8 @@ namespace Quorlen.Bench;
 public sealed class BattleBenchmark : IBenchmark
 {
     private const int Enemies = 40;
-    private const int WarmFrames = 1200;
+    // Long enough for every pool and list to reach its high-water mark (a rare new peak still costs a few bytes).
+    private const int WarmFrames = 9000;
     private const int MeasuredFrames = 3000;
 
     public string Name => "battle";
@@ -28,12 +29,13 @@ public sealed class BattleBenchmark : IBenchmark
         var busy = Measure(battle: true);
         output.WriteLine($"empty world: {empty.ms:F4} ms/frame, {empty.bytes:F1} B/frame");
         output.WriteLine($"battle ({Enemies} enemies, {busy.bullets} shots in flight on average): {busy.ms:F4} ms/frame, " +
-            $"{busy.bytes:F1} B/frame; battle's own share {busy.ms - empty.ms:F4} ms, {busy.bytes - empty.bytes:F1} B");
+            $"{busy.bytes:F1} B/frame; battle's own share {busy.ms - empty.ms:F4} ms, {busy.bytes - empty.bytes:F1} B " +
+            $"({busy.grown} shot or effect nodes added to the pools while measuring)");
         var met = busy.ms - empty.ms < 0.25 && busy.bytes - empty.bytes <= 0.5;
         output.WriteLine($"target: under 0.25 ms and no allocation per frame -> {(met ? "met" : "MISSED")}");
     }
 
-    private static (double ms, double bytes, int bullets) Measure(bool battle)
+    private static (double ms, double bytes, int bullets, int grown) Measure(bool battle)
     {
         var host = new HeadlessHost(seed: 1, resetState: ResetStatics);
         if (battle)
@@ -41,6 +43,7 @@ public sealed class BattleBenchmark : IBenchmark
             SetUp(host);
         }
         host.RunFrames(WarmFrames);
+        var madeBefore = battle ? Made() : 0;
         var inFlight = 0L;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
@@ -56,8 +59,9 @@ public sealed class BattleBenchmark : IBenchmark
         var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / MeasuredFrames;
         var ms = sw.Elapsed.TotalMilliseconds / MeasuredFrames;
         var samples = (MeasuredFrames + 63) / 64;
+        var grown = battle ? Made() - madeBefore : 0;
         ResetStatics();
-        return (ms, bytes, (int)(inFlight / samples));
+        return (ms, bytes, (int)(inFlight / samples), grown);
     }
 
     private static void SetUp(HeadlessHost host)
@@ -68,6 +72,7 @@ public sealed class BattleBenchmark : IBenchmark
         {
             path.Add(new Vector2(i % 2 == 0 ? -280f : 280f, 420f - 10f * i));
         }
+        new Node("util", host.World.Root).AddBehaviour<UtilComponent>();
         var scene = new BenchBattleScene(host.World, path);
         BattleHooks.scene = scene;
         EnemyMgr.running = false;
@@ -84,6 +89,18 @@ public sealed class BattleBenchmark : IBenchmark
             enemy.HP = enemy.maxHP = 2_000_000_000;
         }
         new Node("shooter", host.World.Root).AddBehaviour<BenchShooter>();
+    }
+
+    /// <summary>Shot and effect nodes made so far (in flight, showing or pooled).</summary>
+    private static int Made()
+    {
+        var scene = BattleHooks.scene!;
+        var n = scene.bulletLayer.ChildCount + scene.fxLayer.ChildCount;
+        foreach (var enemy in EnemyMgr.enemies)
+        {
+            n += enemy.Node.ChildCount;
+        }
+        return n;
     }
 
     private static int InFlight()
@@ -105,5 +122,6 @@ public sealed class BattleBenchmark : IBenchmark
         Constant.Reset();
         EnemyMgr.Reset();
         BattleHooks.Reset();
+        UtilComponent.ResetStatics();
     }
 }

@@ -12,9 +12,15 @@ public static partial class BattleHooks
     /// <summary>The home screen's displays.</summary>
     public static IBattleHome home = new DefaultHome();
 
+    /// <summary>The player's own place on the leaderboard from its last answer, 0 while there is none.</summary>
+    public static Func<int> ownRank = NoRank;
+
     public static void Reset()
     {
         scene = null;
         home = new DefaultHome();
+        ownRank = NoRank;
     }
+
+    private static int NoRank() => 0;
 }

@@ -261,7 +261,7 @@ public static class EnemyMgr
             "duration", (int)(now - waveStartTime).TotalSeconds,
             "kill_num", killed,
             "passed", w > a ? "no" : "yes",
-            "rank", RankData.myRank?.rank ?? 0);
+            "rank", BattleHooks.ownRank());
         Context.LogEvent("gt_scene_levup", "scene_aflev", wave);
         if (levelUp)
         {

@@ -129,9 +129,10 @@ public sealed class BulletTests : BattleTestBase
         Assert.Equal(kills, enemy.dead);
         Assert.Equal(kills ? 1 : 0, EnemyMgr.killed);
         Assert.Equal(kills ? enemy.killedMoney : BigInteger.Zero, GameData.myCoins);
-        // The star shows over the enemy even when the hit killed it.
-        var star = enemy.Node.Children.Single(n => n.Name == "fxCrit");
-        Assert.Equal(new Vector2(0, 50), star.Transform.AnchoredPosition);
+        // The star shows over a survivor; over a killed enemy it goes with the enemy at the frame's end.
+        var stars = enemy.Node.Children.Where(n => n.Name == "fxCrit").ToList();
+        Assert.Equal(kills ? 0 : 1, stars.Count);
+        Assert.All(stars, star => Assert.Equal(new Vector2(0, 50), star.Transform.AnchoredPosition));
     }
 
     [Theory]

@@ -204,6 +204,7 @@ public sealed class EnemyMgrTests : BattleTestBase
         StartWaves();
         host.Step();
         var boss = Assert.Single(EnemyMgr.enemies);
+        host.RunUntil(() => boss.armature != null, 1, "boss model");
         if (damage > 0)
         {
             boss.reduceHP(damage);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorlen.Engine;
 using Quorlen.Engine.Desktop.Hosting;
+using Quorlen.Engine.Desktop.Images;
 using Quorlen.Engine.Desktop.Rendering;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Tweening;
@@ -87,6 +88,13 @@ public sealed class DemoScene : IGameEntry
         faded.AddBehaviour<Image>().Sprite = new Sprite("shape:rect?r=30&fill=#FFFFFF", 120, 60);
         Label(faded, "50%", 26, (0, 0, 0));
         faded.Transform.Rotation = -12;
+
+        // The title again, drawn into a texture each frame and shown small: the render-to-texture path at work.
+        var copy = new RenderTextureImage();
+        services.Renderer.AddCapture(title, TitleBox, copy, hideSource: false);
+        var preview = Place(root, "Preview", new Box(-300, 296, 130, 35));
+        preview.AddBehaviour<Image>().Sprite = new Sprite("capture:title", 130, 35) { Texture = copy };
+        preview.Transform.Rotation = 8;
     }
 
     private static string Capitalise(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];

@@ -26,6 +26,8 @@ public sealed class DesktopGame : Game
     /// <summary>The log's file name inside the data folder.</summary>
     public const string LogFile = "quorlen.log";
 
+    private const int RasterBudgetPerFrame = 6;
+
     private static readonly Color Bars = new(18, 24, 20);
 
     private readonly DesktopHostSettings _settings;
@@ -120,7 +122,7 @@ public sealed class DesktopGame : Game
         _images = new ImageLibrary(_settings.AssetsDirectory);
         _renderer = new SceneRenderer(new CanvasPainter(_batch, raster, _shapes, _fonts), _images);
         UpdateLetterbox();
-        _entry.Start(World, new DesktopServices(_settings, _images, _fonts, _audio!));
+        _entry.Start(World, new DesktopServices(_settings, _images, _fonts, _audio!, _renderer));
     }
 
     protected override void Update(GameTime gameTime)
@@ -137,10 +139,12 @@ public sealed class DesktopGame : Game
     {
         UpdateLetterbox();
         var lb = Letterbox;
+        var painter = _renderer!.Painter;
+        painter.Raster.Budget = RasterBudgetPerFrame;
+        _renderer.DrawCaptures(World, lb.Scale);
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Bars);
-        var painter = _renderer!.Painter;
-        painter.Begin(lb);
+        painter.Begin(lb, painter.Raster.Budget);
         _renderer.Draw(World);
         painter.End();
         DrawDone?.Invoke();

@@ -45,7 +45,7 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
     }
 
     /// <summary>Starts drawing a subtree into a render target: the canvas rectangle <paramref name="area"/> fills the target.</summary>
-    public void BeginTarget(int targetWidth, int targetHeight, Box area, int rasterBudget = 6)
+    public void BeginTarget(int targetWidth, int targetHeight, Box area)
     {
         float sx = targetWidth / MathF.Max(area.Width, 1e-3f);
         float sy = targetHeight / MathF.Max(area.Height, 1e-3f);
@@ -53,7 +53,6 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
         _canvasToTarget = new Matrix3x2(sx, 0, 0, -sy, -area.Left * sx, area.Top * sy);
         _clips.Clear();
         _clip = null;
-        Raster.Budget = rasterBudget;
         Batch.Begin(targetWidth, targetHeight);
     }
 
@@ -180,6 +179,40 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
             var segment = new StringSegment(block.Text, line.Start, line.Length);
             font.DrawText(Batch, segment, at, premultiplied, rotation, XnaVector2.Zero, null, 0f, 0f, 0f,
                 TextStyle.None, FontSystemEffect.None, 0);
+        }
+    }
+
+    /// <summary>
+    /// A trail: a ribbon through <paramref name="points"/> (canvas units), <paramref name="widths"/> wide at each
+    /// (canvas units; the last width repeats), coloured per point (premultiplied; the last colour repeats).
+    /// At most 256 points are drawn: the newest, which come last.
+    /// </summary>
+    public void Strip(ReadOnlySpan<NVector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colours)
+    {
+        const int MaxPoints = 256;
+        if (points.Length > MaxPoints)
+        {
+            points = points[^MaxPoints..];
+        }
+        int n = points.Length;
+        if (n < 2 || widths.Length == 0 || colours.Length == 0)
+        {
+            return;
+        }
+        Span<NVector2> left = stackalloc NVector2[n];
+        Span<NVector2> right = stackalloc NVector2[n];
+        StripGeometry.Build(points, widths, left, right);
+        var white = Raster.White;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var c0 = colours[Math.Min(i, colours.Length - 1)];
+            var c1 = colours[Math.Min(i + 1, colours.Length - 1)];
+            if (c0.PackedValue == 0 && c1.PackedValue == 0)
+            {
+                continue;
+            }
+            Batch.Draw(white.Texture, ToTarget(left[i]), ToTarget(left[i + 1]), ToTarget(right[i]), ToTarget(right[i + 1]), white.Uv,
+                c0, c1, c0, c1);
         }
     }
 

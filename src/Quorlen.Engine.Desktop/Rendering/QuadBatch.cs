@@ -92,6 +92,23 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _quads++;
     }
 
+    /// <summary>Queues one quad with a colour per corner (for gradients such as a trail's fade).</summary>
+    public void Draw(Texture2D texture, XnaVector2 topLeft, XnaVector2 topRight, XnaVector2 bottomLeft, XnaVector2 bottomRight,
+        Vector4 uv, Color topLeftColor, Color topRightColor, Color bottomLeftColor, Color bottomRightColor)
+    {
+        if (!ReferenceEquals(texture, _texture) || _quads == MaxQuads)
+        {
+            Flush();
+            _texture = texture;
+        }
+        int v = _quads * 4;
+        _vertices[v] = new VertexPositionColorTexture(new XnaVector3(topLeft, 0), topLeftColor, new XnaVector2(uv.X, uv.Y));
+        _vertices[v + 1] = new VertexPositionColorTexture(new XnaVector3(topRight, 0), topRightColor, new XnaVector2(uv.Z, uv.Y));
+        _vertices[v + 2] = new VertexPositionColorTexture(new XnaVector3(bottomLeft, 0), bottomLeftColor, new XnaVector2(uv.X, uv.W));
+        _vertices[v + 3] = new VertexPositionColorTexture(new XnaVector3(bottomRight, 0), bottomRightColor, new XnaVector2(uv.Z, uv.W));
+        _quads++;
+    }
+
     /// <summary>An axis-aligned rectangle of flat colour, in pixels.</summary>
     public void FillRectangle(float x, float y, float width, float height, Color color) =>
         Draw(WhitePixel, new XnaVector2(x, y), new XnaVector2(x + width, y), new XnaVector2(x, y + height),

@@ -19,6 +19,7 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
 
     private readonly Dictionary<UiText, TextBlock> _blocks = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiText> _stale = new();
+    private readonly List<Capture> _captures = new();
     private long _frame;
 
     public CanvasPainter Painter { get; } = painter;
@@ -31,6 +32,60 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
     /// <summary>Labels whose layout is kept now.</summary>
     public int TextBlockCount => _blocks.Count;
 
+    /// <summary>
+    /// Draws the subtree under <paramref name="source"/> (the canvas rectangle <paramref name="area"/> of it) into
+    /// <paramref name="target"/> every frame, before the frame itself is drawn. With <paramref name="hideSource"/>
+    /// the subtree shows only through the target, as a camera's own layer does.
+    /// </summary>
+    public void AddCapture(Node source, Box area, RenderTextureImage target, bool hideSource)
+    {
+        target.Area = (area.Width, area.Height);
+        _captures.Add(new Capture(source, area, target, hideSource));
+    }
+
+    /// <summary>Stops capturing into <paramref name="target"/>; false when it was not captured into.</summary>
+    public bool RemoveCapture(RenderTextureImage target) => _captures.RemoveAll(c => c.Target == target) > 0;
+
+    /// <summary>
+    /// Draws every capture into its target, at the window's resolution (<paramref name="pixelsPerUnit"/>). Call before
+    /// the frame's own drawing starts: switching targets leaves the window's buffer undefined.
+    /// </summary>
+    public void DrawCaptures(World world, float pixelsPerUnit)
+    {
+        for (int c = _captures.Count - 1; c >= 0; c--)
+        {
+            if (!_captures[c].Source.IsAlive)
+            {
+                _captures.RemoveAt(c);
+            }
+        }
+        if (_captures.Count == 0)
+        {
+            return;
+        }
+        var device = Painter.Batch.GraphicsDevice;
+        var items = world.DrawList.Build();
+        foreach (var capture in _captures)
+        {
+            int w = Math.Clamp((int)MathF.Ceiling(capture.Area.Width * pixelsPerUnit), 1, 4096);
+            int h = Math.Clamp((int)MathF.Ceiling(capture.Area.Height * pixelsPerUnit), 1, 4096);
+            device.SetRenderTarget(capture.Target.Prepare(device, w, h));
+            device.Clear(Color.Transparent);
+            Painter.BeginTarget(w, h, capture.Area);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var node = items[i].Node;
+                if (node == capture.Source || node.IsDescendantOf(capture.Source))
+                {
+                    DrawItem(items[i]);
+                }
+            }
+            Painter.SetCanvasClip(null);
+            Painter.End();
+        }
+        device.SetRenderTarget(null);
+    }
+
     /// <summary>Draws the world's graphics into the painter's current target (between its Begin and End).</summary>
     public void Draw(World world)
     {
@@ -38,6 +93,10 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         var items = world.DrawList.Build();
         for (int i = 0; i < items.Count; i++)
         {
+            if (_captures.Count > 0 && IsHidden(items[i].Node))
+            {
+                continue;
+            }
             DrawItem(items[i]);
         }
         ItemsDrawn = items.Count;
@@ -46,6 +105,18 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         {
             DropIdleBlocks();
         }
+    }
+
+    private bool IsHidden(Node node)
+    {
+        foreach (var capture in _captures)
+        {
+            if (capture.HideSource && (node == capture.Source || node.IsDescendantOf(capture.Source)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void DrawItem(in DrawItem item)
@@ -190,4 +261,6 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         }
         _stale.Clear();
     }
+
+    private sealed record Capture(Node Source, Box Area, RenderTextureImage Target, bool HideSource);
 }

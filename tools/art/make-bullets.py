@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes assets/art/own/bullets/seed-RRGGBB.svg: the plants' seed bullet in each plant's trail colour, read from the
 plant table's source. The shot's image is shown as it is (no tint is applied to it), so each colour is its own file.
-A colour that is not six hex digits gets no file; the catalogue gives that plant the plain white seed."""
+A colour that is not six hex digits gets no file; the catalogue gives that plant the plain white seed. The banana
+plant's shot is a banana, so its colour gets no seed either."""
 import os
 import re
 
@@ -26,7 +27,10 @@ def hexs(rgb):
 colours = set()
 for args in re.findall(r'add\(map, "\d+", (.*)\);', table):
     cells = re.findall(r'"([^"]*)"', args)
-    colour = cells[-2]
+    colour, prefab = cells[-2], cells[-4]
+    # The banana plant lobs bananas: its shot is its own picture, not a seed.
+    if prefab == "XiangJiao":
+        continue
     if re.fullmatch(r"[0-9a-fA-F]{6}", colour):
         colours.add(colour.lower())
 

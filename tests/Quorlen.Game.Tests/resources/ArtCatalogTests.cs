@@ -72,6 +72,19 @@ public class ArtCatalogTests
     }
 
     [Fact]
+    public void Every_committed_picture_is_used()
+    {
+        var folder = Path.Combine(RepositoryRoot.Find(), ArtCatalog.AssetFolder);
+        var used = ArtCatalog.All.Values.Select(e => e.SvgFile).ToHashSet();
+
+        var unused = Directory.GetFiles(folder, "*.svg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace(Path.DirectorySeparatorChar, '/'))
+            .Where(f => !used.Contains(f)).ToList();
+
+        Assert.Empty(unused);
+    }
+
+    [Fact]
     public void Bosses_use_their_kinds_picture_and_enemies_are_sized_by_their_table_height()
     {
         for (var level = 1; level <= 60; level++)

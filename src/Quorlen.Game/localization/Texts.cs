@@ -1,3 +1,5 @@
+using Quorlen.Game.core;
+
 namespace Quorlen.Game.localization;
 
 /// <summary>The fixed messages code shows as toasts; each is looked up at every read, in the current language.</summary>
@@ -20,5 +22,5 @@ public static class Texts
 
     public static string guideOver => Get("guideOver");
 
-    private static string Get(string key) => DB_i18n.getRow(key)?.en_US ?? "";
+    private static string Get(string key) => Context.GetText(key);
 }

@@ -123,7 +123,6 @@ public class Node : ILifetime
         parent ??= World?.Root;
         if (parent == Parent)
         {
-            SetAsLastSibling();
             return;
         }
         if (parent is not null && (parent == this || parent.IsDescendantOf(this)))

@@ -17,6 +17,9 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour the renderer uses: <see cref="Color"/> × <see cref="StateTint"/>.</summary>
     public Rgba EffectiveColor => Color * StateTint;
 
+    /// <summary>A special look (a shader and its properties); null draws the graphic plainly.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>True when a pointer over this graphic hits its node (and so reaches the handlers there and above).</summary>
     public abstract bool TouchTarget { get; set; }
 }

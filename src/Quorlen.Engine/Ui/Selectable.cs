@@ -12,10 +12,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private bool _interactable = true;
 
     /// <summary>Tint while pressed.</summary>
-    public static readonly Rgba PressedTint = new(0.78f, 0.78f, 0.78f);
+    public Rgba PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     /// <summary>Tint while not interactable.</summary>
-    public static readonly Rgba DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Rgba DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>False: the control ignores the pointer but still swallows it.</summary>
     public bool Interactable
@@ -64,6 +64,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Sets the target graphic's tint for the current state.</summary>
     protected void ApplyTint()
     {
+        TargetGraphic ??= Node?.GetBehaviour<Graphic>();
         if (TargetGraphic is null)
         {
             return;

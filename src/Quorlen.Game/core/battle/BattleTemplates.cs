@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorlen.Engine;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
+using Quorlen.Game.resources;
 
 namespace Quorlen.Game.core.battle;
 
@@ -84,15 +85,24 @@ public static class BattleTemplates
         return root;
     }
 
+    /// <summary>An effect: a root the game places, holding the picture that plays the effect's own clip.</summary>
     private static Node BuildEffect(string name, string picture, int size, bool animated)
     {
         var root = new Node(name);
         root.Transform.SizeDelta = new Vector2(size, size);
-        var image = Picture(root, Rgba.White);
-        image.Sprite = Platform.Resources.Load<Sprite>(picture) ?? new Sprite(picture, size, size);
-        if (animated)
+        var art = new Node("art", root);
+        art.Transform.SizeDelta = new Vector2(size, size);
+        var image = Picture(art, Rgba.White);
+        var entry = ArtCatalog.Find(picture);
+        image.Sprite = entry != null ? ArtCatalog.SpriteFor(entry) : new Sprite(picture, size, size);
+        if (entry != null)
         {
-            root.AddBehaviour<PlaceholderArmature>();
+            art.Transform.SizeDelta = new Vector2(entry.Width, entry.Height);
+        }
+        var armature = art.AddBehaviour<PlaceholderArmature>();
+        if (!animated)
+        {
+            armature.autoPlay = PlaceholderArmature.Recipe(name);
         }
         return root;
     }
@@ -100,7 +110,7 @@ public static class BattleTemplates
     private static Node BuildDeadCoin()
     {
         var root = BuildEffect("fxDeadCoin", "fx/fxDeadCoin", 40, animated: false);
-        var label = new Node("text", root);
+        var label = new Node("text", root.Find("art")!);
         label.Transform.SizeDelta = new Vector2(220f, 40f);
         label.Transform.AnchoredPosition = new Vector2(0f, 30f);
         var text = label.AddBehaviour<Text>();

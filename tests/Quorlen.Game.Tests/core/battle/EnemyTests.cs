@@ -244,7 +244,7 @@ public sealed class EnemyTests : BattleTestBase
         Assert.Equal(enemy.Transform.AnchoredPosition + new Vector2(0, 50), fx.Transform.AnchoredPosition);
         Assert.Equal(enemy.Transform.SortingOrder + 100, fx.Transform.SortingOrder);
         Assert.InRange(fx.Transform.Rotation, 0f, 359f);
-        Assert.Equal("newAnimation", fx.GetBehaviour<PlaceholderArmature>()!.animation);
+        Assert.Equal("newAnimation", fx.GetBehaviourInChildren<PlaceholderArmature>()!.animation);
 
         host.RunFor(0.45);
         Assert.Empty(Enemy._pool);

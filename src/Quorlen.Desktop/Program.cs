@@ -28,6 +28,6 @@ public static class Program
             Frames = options.Frames,
         };
         // The game's first screen takes the demo's place here.
-        return DesktopHost.Run(settings, new DemoScene());
+        return DesktopHost.Run(settings, new GameArt(new DemoScene()));
     }
 }

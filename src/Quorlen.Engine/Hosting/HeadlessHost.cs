@@ -170,6 +170,16 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
+    /// A tap on the centre of <paramref name="node"/>'s rectangle. It reaches whatever is topmost there, which need
+    /// not be the node: a tap on a covered button is swallowed by what covers it, as a player's would be.
+    /// </summary>
+    public void Tap(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        Tap(node.Transform.WorldBounds.Center);
+    }
+
+    /// <summary>
     /// A drag: press at <paramref name="from"/> in one frame, move in a straight line over <paramref name="frames"/>
     /// frames (one move per frame, the last at <paramref name="to"/>), release there in the next frame.
     /// </summary>

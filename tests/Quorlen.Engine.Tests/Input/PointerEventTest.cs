@@ -114,7 +114,7 @@ public class PointerEventTest
         Assert.Empty(_log);
 
         button.Interactable = true;
-        _host.Tap(0, 0);
+        _host.Tap(button.Node);
         Assert.Equal(["buy"], clicks);
 
         // A switched-off button component is not there at all: its picture is hit and the tap bubbles past it.

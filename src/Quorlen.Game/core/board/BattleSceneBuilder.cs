@@ -1,0 +1,186 @@
+using System.Numerics;
+using Quorlen.Engine.Scene;
+using Quorlen.Engine.Ui;
+using Quorlen.Game.core.battle;
+using Quorlen.Game.resources;
+
+namespace Quorlen.Game.core.board;
+
+/// <summary>
+/// Builds the battle scene in code, as an editor would have laid it out on the 640 × 1136 portrait canvas (origin
+/// at the centre, y up): the grass and the path the animals walk across the upper half, the 12 slots in three rows
+/// of four in the lower half, the trash at the board's lower right, and the layers the board and the battle draw
+/// into. The home screen's HUD (top) and buttons (bottom, left of the trash) go on top of it.
+/// </summary>
+/// <remarks>
+/// Every slot lies within a plant's range (400) of some stretch of the path: the last stretch crosses the whole
+/// width 145 above the top row, so even the bottom row reaches it.
+/// </remarks>
+public static class BattleSceneBuilder
+{
+    /// <summary>The path's corners, first to last: in from the left, right, down, left, down, out to the right.</summary>
+    public static readonly IReadOnlyList<Vector2> pathPoints =
+    [
+        new(-380f, 390f), new(230f, 390f), new(230f, 220f), new(-230f, 220f), new(-230f, 50f), new(380f, 50f),
+    ];
+
+    /// <summary>Slot anchors in slot order: rows from the top, each left to right.</summary>
+    public static readonly IReadOnlyList<Vector2> slotAnchors = MakeSlots();
+
+    /// <summary>Where the trash button stands.</summary>
+    public static readonly Vector2 trashPosition = new(252f, -468f);
+
+    /// <summary>The area over which drags pick plants (the board and a margin round it).</summary>
+    public static readonly (Vector2 centre, Vector2 size) dragArea = (new Vector2(0f, -205f), new Vector2(640f, 500f));
+
+    /// <summary>Draw order of the ground, below every plant and animal (those draw at about -2600 to -1400).</summary>
+    public const int GroundOrder = -3000;
+
+    private static readonly Rgba Grass = Rgba.FromBytes(138, 200, 96);
+    private static readonly Rgba PathEdge = Rgba.FromBytes(200, 168, 106);
+    private static readonly Rgba PathFill = Rgba.FromBytes(235, 213, 158);
+    private static readonly Rgba Panel = Rgba.FromBytes(118, 182, 79);
+    private static readonly Rgba SlotColor = new(0.33f, 0.55f, 0.2f, 0.55f);
+
+    private static Vector2[] MakeSlots()
+    {
+        var slots = new Vector2[12];
+        for (var i = 0; i < 12; i++)
+        {
+            slots[i] = new Vector2(-225f + 150f * (i % 4), -95f - 120f * (i / 4));
+        }
+        return slots;
+    }
+
+    /// <summary>
+    /// Builds the battle scene under <paramref name="parent"/> (default: the world's root) and returns its
+    /// controller. The controller's creation step (path and anchors) runs inside this call; its first frame builds
+    /// the board from the player store, so <see cref="Context.Init"/> must have run before the next frame.
+    /// </summary>
+    public static Game Build(World world, Node? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var root = new Node("Battle");
+        root.Transform.StretchToParent();
+
+        BuildGround(root);
+        var enemyPath = Markers(root, "enemyPath", pathPoints);
+        var heroSlots = Markers(root, "heroSlots", slotAnchors);
+        var battleLayer = Layer(root, "battleLayer");
+        var gridLayer = Layer(root, "gridLayer");
+
+        var surface = new Node("dragSurface", root);
+        surface.Transform.AnchoredPosition = dragArea.centre;
+        surface.Transform.SizeDelta = dragArea.size;
+        var hitArea = surface.AddBehaviour<Image>();
+        hitArea.Color = Rgba.Clear;
+        surface.AddBehaviour<DragMgr>();
+
+        var bulletLayer = Layer(root, "bulletLayer");
+        var fxLayer = Layer(root, "fxLayer");
+        var trash = BuildTrash(root);
+
+        var game = root.AddBehaviour<Game>();
+        game.pbHeroBase = BoardTemplates.Get(BoardTemplates.HeroBasePath);
+        game.pbGrid = BoardTemplates.Get(BoardTemplates.GridPath);
+        game.fxMerge = BoardTemplates.Get(BoardTemplates.MergePath);
+        game.pbEnemyBase = BattleTemplates.Get(BattleTemplates.EnemyBasePath);
+        game.pbDirectBullet = BattleTemplates.Get(BattleTemplates.DirectBulletPath);
+        game.pbArrowBullet = BattleTemplates.Get(BattleTemplates.ArrowBulletPath);
+        game.fxBoom = BattleTemplates.Get(BattleTemplates.BoomPath);
+        game.fxShouJi = BattleTemplates.Get(BattleTemplates.ShouJiPath);
+        game.fxDeadCoin = BattleTemplates.Get(BattleTemplates.DeadCoinPath);
+        game.fxCrit = BattleTemplates.Get(BattleTemplates.CritPath);
+        game.fxStunned = BattleTemplates.Get(BattleTemplates.StunnedPath);
+        game.gridLayer = gridLayer;
+        game.battleLayer = battleLayer;
+        game.fxLayer = fxLayer;
+        game.bulletLayer = bulletLayer;
+        game.enemyPath = enemyPath;
+        game.heroSlots = heroSlots;
+        game.btnTrash = trash;
+        root.AddBehaviour<RenderCamera>();
+
+        world.Add(root, parent);
+        return game;
+    }
+
+    private static void BuildGround(Node root)
+    {
+        var ground = new Node("ground", root);
+        ground.Transform.StretchToParent();
+        ground.Transform.SortingOrder = GroundOrder;
+        Picture(ground, null, Grass);
+
+        var panel = new Node("boardPanel", ground);
+        panel.Transform.AnchoredPosition = new Vector2(0f, -215f);
+        panel.Transform.SizeDelta = new Vector2(612f, 384f);
+        Picture(panel, BoardArt.RoundedRect(34), Panel);
+
+        // The path: a darker edge under a lighter top, one rounded band per stretch.
+        foreach (var (width, color) in new[] { (84f, PathEdge), (68f, PathFill) })
+        {
+            for (var i = 0; i + 1 < pathPoints.Count; i++)
+            {
+                var a = pathPoints[i];
+                var b = pathPoints[i + 1];
+                var band = new Node("path" + i, ground);
+                band.Transform.AnchoredPosition = (a + b) / 2f;
+                var d = Vector2.Abs(b - a);
+                band.Transform.SizeDelta = new Vector2(d.X + width, d.Y + width);
+                Picture(band, BoardArt.RoundedRect((int)(width / 2)), color);
+            }
+        }
+
+        for (var i = 0; i < slotAnchors.Count; i++)
+        {
+            var tile = new Node("slot" + i, ground);
+            tile.Transform.AnchoredPosition = slotAnchors[i] + new Vector2(0f, 8f);
+            tile.Transform.SizeDelta = new Vector2(124f, 60f);
+            Picture(tile, BoardArt.Circle(), SlotColor);
+        }
+    }
+
+    private static Node BuildTrash(Node root)
+    {
+        var trash = new Node("btnTrash", root);
+        trash.Transform.AnchoredPosition = trashPosition;
+        trash.Transform.SizeDelta = new Vector2(84f, 84f);
+        var plate = trash.AddBehaviour<Image>();
+        plate.Sprite = BoardArt.Circle();
+        plate.Color = new Rgba(0.2f, 0.3f, 0.15f, 0.55f);
+        var icon = new Node("icon", trash);
+        icon.Transform.SizeDelta = new Vector2(56f, 56f);
+        Picture(icon, ArtCatalog.Find("ui/trash") is { } e ? ArtCatalog.SpriteFor(e) : null, Rgba.White);
+        trash.AddBehaviour<TrashButton>();
+        return trash;
+    }
+
+    private static Node Markers(Node root, string name, IReadOnlyList<Vector2> points)
+    {
+        var holder = Layer(root, name);
+        for (var i = 0; i < points.Count; i++)
+        {
+            var marker = new Node(name + i, holder);
+            marker.Transform.SizeDelta = Vector2.Zero;
+            marker.Transform.AnchoredPosition = points[i];
+        }
+        return holder;
+    }
+
+    /// <summary>A layer in the canvas frame: centred, unscaled, so anchored positions under it are canvas points.</summary>
+    private static Node Layer(Node root, string name)
+    {
+        var layer = new Node(name, root);
+        layer.Transform.SizeDelta = Vector2.Zero;
+        return layer;
+    }
+
+    private static void Picture(Node node, Sprite? sprite, Rgba color)
+    {
+        var image = node.AddBehaviour<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.TouchTarget = false;
+    }
+}

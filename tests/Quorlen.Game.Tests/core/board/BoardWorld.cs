@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using Quorlen.Engine;
+using Quorlen.Engine.Diagnostics;
+using Quorlen.Engine.Hosting;
+using Quorlen.Engine.Storage;
+using Quorlen.Game.core;
+using Quorlen.Game.core.battle;
+using Quorlen.Game.core.board;
+using Quorlen.Game.screens;
+using Quorlen.Game.screens.tutorial;
+
+namespace Quorlen.Game.Tests.core.board;
+
+using BoardGame = global::Quorlen.Game.core.board.Game;
+
+/// <summary>
+/// The battle scene on the headless host, started the way the game starts it (store, economy, scene), with the
+/// waves held back unless a test lets them go. <see cref="Restart"/> starts a new run over the same store.
+/// </summary>
+internal sealed class BoardWorld : IDisposable
+{
+    private readonly ILogSink _previousSink;
+    private IPreferences _prefs;
+
+    public BoardWorld(string? storedCodes = null, long coins = 0)
+    {
+        _previousSink = Log.Sink;
+        Log.Sink = log;
+        host = new HeadlessHost(seed: 7, resetState: ResetStatics);
+        _prefs = host.Preferences;
+        if (storedCodes is not null)
+        {
+            _prefs.SetString("heroIDs", storedCodes);
+        }
+        if (coins > 0)
+        {
+            _prefs.SetString("coins", coins.ToString(CultureInfo.InvariantCulture));
+        }
+        Start();
+    }
+
+    public HeadlessHost host { get; private set; }
+
+    public CapturingLogSink log { get; } = new();
+
+    public BoardGame game { get; private set; } = null!;
+
+    public UIToast toast { get; private set; } = null!;
+
+    public DragMgr drag => game.Node.Find("dragSurface")!.GetBehaviour<DragMgr>()!;
+
+    public HeroBase view(int slot) => HeroMgr.heroes[slot];
+
+    public static void ResetStatics()
+    {
+        Constant.Reset();
+        Context.Reset();
+        GameData.Reset();
+        QuestData.Reset();
+        HeroMgr.Reset();
+        GridMgr.Reset();
+        BoardGame.Reset();
+        GuideMgr.isActivating = false;
+        GuideMgr.curStep = GuideMgr.GuideStep.None;
+        EnemyMgr.Reset();
+        BattleHooks.Reset();
+        BattleEffects.Reset();
+        DirectBullet._pool.Clear();
+        ArrowBullet._pool.Clear();
+        Enemy._pool.Clear();
+        UIToast.Reset();
+        AudioPlayer.Reset();
+    }
+
+    private void Start()
+    {
+        Context.Init();
+        GameData.Init();
+        EnemyMgr.running = false;
+        toast = host.World.Add(UIToast.Build()).GetBehaviour<UIToast>()!;
+        game = BattleSceneBuilder.Build(host.World);
+        host.RunFrames(3);
+    }
+
+    /// <summary>Ends this run (pending merges are reported, as the desktop host does at exit) and starts the next over the same store.</summary>
+    public void Restart()
+    {
+        HeroMgr.flushPendingMerges();
+        host = new HeadlessHost(seed: 7, resetState: ResetStatics);
+        Platform.Preferences = _prefs;
+        Start();
+    }
+
+    /// <summary>What the home screen's buy button does: the offered level into the first empty slot, paid in coins.</summary>
+    public bool Buy(int level = 1)
+    {
+        var slot = GameData.findVacantPlace();
+        var price = GameData.GetHeroPrice(level);
+        if (slot < 0 || GameData.myCoins < price)
+        {
+            return false;
+        }
+        HeroMgr.addNewHero(level, slot);
+        GameData.SpendCoins(price);
+        GameData.OnBuyHero(level);
+        return true;
+    }
+
+    /// <summary>The point a finger presses to pick slot <paramref name="slot"/>.</summary>
+    public static Vector2 At(int slot) => BoardGame.heroSlotsList[slot] + new Vector2(0f, DragMgr.HitOffset);
+
+    /// <summary>A drag from slot <paramref name="from"/> to the canvas point <paramref name="to"/>, then one more frame.</summary>
+    public void DragTo(int from, Vector2 to)
+    {
+        host.Drag(At(from), to, frames: 8);
+    }
+
+    public string StoredCodes => Platform.Preferences.GetString("heroIDs");
+
+    public List<string> Lines => log.Lines.Select(l => l.Message).ToList();
+
+    public void Dispose()
+    {
+        HeroMgr.Reset();
+        ResetStatics();
+        Platform.Reset();
+        Log.Sink = _previousSink;
+    }
+}

@@ -104,7 +104,8 @@ public sealed class DragMgr : Behaviour, IDragHandler, IEndDragHandler, IBeginDr
         {
             return;
         }
-        var a = decideWhichPlant(e.Position);
+        // The plant the finger went down on: a quick flick can be far from it by the time the drag begins.
+        var a = decideWhichPlant(e.PressPosition);
         if (a == -1 || a >= HeroMgr.heroes.Count)
         {
             return;

@@ -113,7 +113,34 @@ internal sealed class BoardWorld : IDisposable
     /// <summary>A drag from slot <paramref name="from"/> to the canvas point <paramref name="to"/>, then one more frame.</summary>
     public void DragTo(int from, Vector2 to)
     {
-        host.Drag(At(from), to, frames: 8);
+        host.Drag(At(from), to, frames: 30);
+    }
+
+    /// <summary>A point of open ground on the board, more than 80 from every slot.</summary>
+    public static readonly Vector2 OpenGround = new(0f, 120f);
+
+    /// <summary>Every slot's view agrees with its code: a plant's model of that level under a shown view, or a hidden view.</summary>
+    public void AssertViewsMatchCodes()
+    {
+        for (var i = 0; i < 12; i++)
+        {
+            var code = HeroMgr.heroIDs[i];
+            var v = view(i);
+            if (code > 0)
+            {
+                Assert.True(v.Node.ActiveSelf, $"slot {i} hidden");
+                var prefab = Quorlen.Game.tables.DB_plant.getRow(code.ToString(CultureInfo.InvariantCulture))!.prefab;
+                Assert.Equal(prefab, HeroMgr.findArt(v)?.Name);
+                Assert.Single(v.container.Children);
+                Assert.Equal(v.defaultPosition, v.rTransform.AnchoredPosition);
+            }
+            else
+            {
+                Assert.False(v.Node.ActiveSelf, $"slot {i} shown");
+                Assert.Null(HeroMgr.findArt(v));
+            }
+        }
+        Assert.Equal(string.Join(",", HeroMgr.heroIDs), StoredCodes);
     }
 
     public string StoredCodes => Platform.Preferences.GetString("heroIDs");

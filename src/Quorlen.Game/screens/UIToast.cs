@@ -47,13 +47,14 @@ public sealed class UIToast : Behaviour
         panelGroup.BlocksTouches = false;
         panelGroup.Interactable = false;
         var back = panel.AddBehaviour<Image>();
-        back.Color = new Rgba(0.1f, 0.12f, 0.16f, 0.85f);
+        back.Sprite = new Sprite("shape:rect?r=30&fill=#263238E0", 520, 84);
         back.TouchTarget = false;
         var label = new Node("lbl", panel);
         label.Transform.StretchToParent();
         var text = label.AddBehaviour<Text>();
         text.Color = Rgba.White;
         text.FontSize = 28f;
+        text.BestFit = true;
         holder.AddBehaviour<UIToast>();
         return holder;
     }

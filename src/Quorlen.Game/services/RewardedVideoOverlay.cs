@@ -14,9 +14,13 @@ public sealed class RewardedVideoOverlay : Behaviour
     /// <summary>Above every dialog and the toast.</summary>
     public const int DrawOrder = 32000;
 
+    /// <summary>The close control's centre on the canvas (the card sits at the centre).</summary>
+    public static readonly Vector2 WhereClose = new(226f, 196f);
+
     private RewardedVideoStandIn? model;
     private Node screen = null!;
     private Text countdown = null!;
+    private ProgressBar progress = null!;
 
     /// <summary>The overlay's nodes for <paramref name="video"/> (default: the stand-in the ad centre drives, if it is one).</summary>
     public static Node Build(RewardedVideoStandIn? video = null)
@@ -30,21 +34,42 @@ public sealed class RewardedVideoOverlay : Behaviour
         dim.AddBehaviour<Image>().Color = new Rgba(0f, 0f, 0f, 0.8f);
 
         var card = new Node("card", dim);
-        card.Transform.SizeDelta = new Vector2(500f, 380f);
+        card.Transform.SizeDelta = new Vector2(520f, 460f);
         var cardBack = card.AddBehaviour<Image>();
-        cardBack.Color = new Rgba(0.97f, 0.95f, 0.88f);
+        cardBack.Sprite = new Sprite("shape:rect?r=36&b=6&fill=#FFF8E1&line=#FFB300", 520, 460);
         card.AddBehaviour<Button>().TargetGraphic = cardBack;
 
-        Label(card, "title", "Advertisement", 40f, new Vector2(0f, 110f), new Rgba(0.25f, 0.2f, 0.15f));
-        Label(card, "countdown", "", 30f, new Vector2(0f, -10f), new Rgba(0.35f, 0.3f, 0.25f));
+        Label(card, "title", "Advertisement", 38f, new Vector2(0f, 170f), new Rgba(0.36f, 0.25f, 0.2f));
+
+        var film = new Node("film", card);
+        film.Transform.SizeDelta = new Vector2(440f, 220f);
+        film.Transform.AnchoredPosition = new Vector2(0f, 20f);
+        var filmBack = film.AddBehaviour<Image>();
+        filmBack.Sprite = new Sprite("shape:rect?r=20&fill=#37474F", 440, 220);
+        filmBack.TouchTarget = false;
+        Label(film, "tagline", "Grow more. Merge more.", 30f, Vector2.Zero, new Rgba(1f, 0.97f, 0.88f));
+
+        var bar = new Node("progress", card);
+        bar.Transform.SizeDelta = new Vector2(440f, 18f);
+        bar.Transform.AnchoredPosition = new Vector2(0f, -115f);
+        var barBack = bar.AddBehaviour<Image>();
+        barBack.Sprite = new Sprite("shape:rect?r=9&fill=#D7CCC8", 440, 18);
+        barBack.TouchTarget = false;
+        var fill = new Node("fill", bar);
+        var fillImage = fill.AddBehaviour<Image>();
+        fillImage.Sprite = new Sprite("shape:rect?r=9&fill=#FFB300", 440, 18);
+        fillImage.TouchTarget = false;
+        bar.AddBehaviour<ProgressBar>().Fill = fill;
+
+        Label(card, "countdown", "", 28f, new Vector2(0f, -170f), new Rgba(0.36f, 0.25f, 0.2f));
 
         var close = new Node("close", card);
         close.Transform.SizeDelta = new Vector2(64f, 64f);
-        close.Transform.AnchoredPosition = new Vector2(210f, 150f);
+        close.Transform.AnchoredPosition = new Vector2(WhereClose.X, WhereClose.Y);
         var closeBack = close.AddBehaviour<Image>();
-        closeBack.Color = new Rgba(0.3f, 0.3f, 0.3f);
+        closeBack.Sprite = new Sprite("shape:circle?b=3&fill=#616161&line=#212121", 64, 64);
         close.AddBehaviour<Button>().TargetGraphic = closeBack;
-        Label(close, "x", "X", 34f, Vector2.Zero, Rgba.White);
+        Label(close, "x", "X", 32f, Vector2.Zero, Rgba.White);
 
         var overlay = holder.AddBehaviour<RewardedVideoOverlay>();
         overlay.model = video;
@@ -56,6 +81,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         model ??= SDKAdCenter.GetInstance().Sdk as RewardedVideoStandIn;
         screen = Node.Find("screen")!;
         countdown = screen.FindPath("card/countdown")!.GetBehaviour<Text>()!;
+        progress = screen.FindPath("card/progress")!.GetBehaviour<ProgressBar>()!;
         screen.FindPath("card")!.GetBehaviour<Button>()!.OnClick.AddListener(() => model?.Click());
         screen.FindPath("card/close")!.GetBehaviour<Button>()!.OnClick.AddListener(() => model?.Close());
         if (model != null)
@@ -71,6 +97,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         {
             return;
         }
+        progress.Value = model.IsFinished ? 1f : (float)(1 - model.SecondsLeft / model.VideoSeconds);
         countdown.Content = model.IsFinished
             ? "Reward earned! Close to collect it."
             : "Reward in " + Math.Ceiling(model.SecondsLeft).ToString(CultureInfo.InvariantCulture) + " s";
@@ -99,6 +126,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         node.Transform.SizeDelta = new Vector2(440f, 60f);
         node.Transform.AnchoredPosition = at;
         var label = node.AddBehaviour<Text>();
+        label.BestFit = true;
         label.Content = text;
         label.FontSize = size;
         label.Color = colour;

@@ -67,7 +67,7 @@ public sealed class RewardedVideoOverlayTests
         host.RunFor(2.1);
         Assert.StartsWith("Reward earned", Countdown);
 
-        host.Tap(210, 150);
+        host.Tap(RewardedVideoOverlay.WhereClose);
         host.Step();
 
         Assert.False(Shown);
@@ -79,11 +79,11 @@ public sealed class RewardedVideoOverlayTests
     {
         var answer = SDKAdCenter.GetInstance().ShowRad(ADPosition.playSpin);
         host.Step();
-        host.Tap(0, -100);
+        host.Tap(0, -60);
         host.Step();
         Assert.Contains(log.Lines, l => l.Message.Contains("RewardedVideoAdClickedEvent, name = Reward"));
 
-        host.Tap(210, 150);
+        host.Tap(RewardedVideoOverlay.WhereClose);
         host.Step();
 
         Assert.False(Shown);
@@ -96,7 +96,7 @@ public sealed class RewardedVideoOverlayTests
         Platform.Clock.TimeScale = 0;
         var answer = SDKAdCenter.GetInstance().ShowRad(ADPosition.getAirdrop);
         host.RunFor(2.1);
-        host.Tap(210, 150);
+        host.Tap(RewardedVideoOverlay.WhereClose);
         host.Step();
         Assert.True(answer.Value);
     }

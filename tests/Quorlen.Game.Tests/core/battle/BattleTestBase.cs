@@ -41,6 +41,7 @@ public abstract class BattleTestBase : IDisposable
         EnemyMgr.Reset();
         BattleHooks.Reset();
         UtilComponent.ResetStatics();
+        AudioPlayer.Reset();
         Context.analyticsWatcher = (relay, args) => analytics.Add((relay, args));
     }
 
@@ -58,6 +59,21 @@ public abstract class BattleTestBase : IDisposable
         host.RunUntil(() => enemy.armature != null, 1, "model arrival");
         return enemy;
     }
+
+    /// <summary>Puts a sound player with a short silent clip for every known sound into the scene and waits until it is ready.</summary>
+    internal void EnableSounds()
+    {
+        foreach (var name in AudioPlayer.knownClips)
+        {
+            Platform.Resources.RegisterInstance("audio/" + name, new Quorlen.Engine.Audio.AudioClip(name, new float[64], 44100));
+        }
+        new Quorlen.Engine.Scene.Node("audio", host.World.Root).AddBehaviour<AudioPlayer>();
+        host.RunUntil(() => AudioPlayer.inst!.allLoaded, 1, "sounds loaded");
+        host.Audio.Clear();
+    }
+
+    /// <summary>The effects played since the sounds were enabled, music left out.</summary>
+    internal List<string> Sounds() => host.Audio.PlayedNames.Where(n => n != "BGM").ToList();
 
     /// <summary>The events of one relay ("social" or "attribution"), each as its name and its key-value pairs.</summary>
     protected List<object[]> Events(string name) =>

@@ -136,21 +136,24 @@ public sealed class BulletTests : BattleTestBase
     }
 
     [Theory]
-    [InlineData(1, true, 0.5f)]
-    [InlineData(3, true, 0f)]
-    [InlineData(4, true, 1f)]
-    [InlineData(1, false, 1f)]
-    [InlineData(3, false, 1f)]
-    public void AHitCarriesTheShotsSkillOnlyWhenItFires(int skillID, bool hasSkill, float scale)
+    [InlineData(1, true, 0.5f, "hit skill-slow")]
+    [InlineData(3, true, 0f, "hit skill-freeze")]
+    [InlineData(2, true, 1f, "hit skill-crit")]
+    [InlineData(4, true, 1f, "hit")]
+    [InlineData(1, false, 1f, "hit")]
+    [InlineData(3, false, 1f, "hit")]
+    public void AHitCarriesTheShotsSkillOnlyWhenItFires(int skillID, bool hasSkill, float scale, string sounds)
     {
+        EnableSounds();
         var enemy = SpawnWalking();
         Launch<DirectBullet>(enemy, AimOf(enemy), hasSkill: hasSkill, skillID: skillID);
 
         host.Step();
 
-        Assert.Equal(47, (int)enemy.HP);
+        Assert.Equal(skillID == 2 && hasSkill ? 37 : 47, (int)enemy.HP);
         Assert.Equal(scale, enemy._slowDownScale);
         Assert.Single(scene.fxLayer.Children);
+        Assert.Equal(sounds.Split(' '), Sounds());
     }
 
     [Fact]

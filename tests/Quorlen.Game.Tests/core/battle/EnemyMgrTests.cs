@@ -75,11 +75,14 @@ public sealed class EnemyMgrTests : BattleTestBase
     [Fact]
     public void AWonWaveCountsTheQuestShowsTheBannerAndASecondLaterStoresTheWaveAndReports()
     {
+        EnableSounds();
         StartWaves();
         WinWave();
 
         Assert.Equal(2, EnemyMgr.wave);
         Assert.Equal(["PlayLevelSuccess"], home.calls);
+        // The banner's sound comes as the last enemy leaves the wave, before its coins are paid.
+        Assert.Equal(["success2", "coin"], Sounds().TakeLast(2));
         Assert.Equal(1, Context.persistent.GetQuestProgress(QuestData.EQuest.Win));
         Assert.Equal(1, Context.persistent.wave);
         Assert.Equal(6, EnemyMgr.killed);
@@ -114,6 +117,7 @@ public sealed class EnemyMgrTests : BattleTestBase
     public void OneEnemyReachingTheEndLosesTheWaveEvenWhenTheOthersAreShotDown()
     {
         scene.enemyPathList = [new(-300, 400), new(-290, 400)];
+        EnableSounds();
         StartWaves();
         Enemy? leaker = null;
         host.RunUntil(() =>
@@ -124,6 +128,8 @@ public sealed class EnemyMgrTests : BattleTestBase
 
         Assert.Equal(1, EnemyMgr.wave);
         Assert.Equal(["PlayLevelDefeated"], home.calls);
+        Assert.Equal(["fail", "coin"], Sounds().TakeLast(2));
+        Assert.DoesNotContain("success2", Sounds());
         Assert.Equal(0, Context.persistent.GetQuestProgress(QuestData.EQuest.Win));
         Assert.False(scene.defendSuccess);
         Assert.Equal(5, EnemyMgr.killed);
@@ -288,11 +294,25 @@ public sealed class EnemyMgrTests : BattleTestBase
     }
 
     [Fact]
-    public void AKindWithoutVoicesStaysSilentAndOneWithVoicesPlaysOne()
+    public void TheWavesMainKindCallsAtItsFirstSpawnAndTheSmallBossAtTheLast()
     {
-        // Kind 3 has no voices; kind 1 has one. Neither call may fail without a sound player.
-        EnemyMgr.playAnimalSound(3);
-        EnemyMgr.playAnimalSound(1);
-        Assert.Equal(BigInteger.Zero, GameData.myCoins);
+        EnableSounds();
+        StartWaves();
+        host.Step();
+        Assert.Equal(["rat"], Sounds());
+
+        host.RunUntil(() => EnemyMgr.isWaveOver, 15, "wave spawned");
+        Assert.Equal(["rat", "chicken"], Sounds());
+    }
+
+    [Theory]
+    [InlineData(3, new string[0])]
+    [InlineData(1, new[] { "rat" })]
+    [InlineData(999, new string[0])]
+    public void AnAnimalCallIsOneOfItsKindsVoicesOrNothing(int id, string[] expected)
+    {
+        EnableSounds();
+        EnemyMgr.playAnimalSound(id);
+        Assert.Equal(expected, Sounds());
     }
 }

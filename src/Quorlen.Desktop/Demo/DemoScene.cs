@@ -24,6 +24,12 @@ public sealed class DemoScene : IGameEntry
     /// <summary>The button's rectangle on the canvas.</summary>
     public static readonly Box ButtonBox = new(-130, 200, 260, 96);
 
+    /// <summary>The list's panel on the canvas; the list is clipped to its viewport, 15 units inside it.</summary>
+    public static readonly Box ListPanelBox = new(-280, -520, 560, 520);
+
+    /// <summary>The two colours the list's rows alternate (opaque).</summary>
+    public static readonly (byte R, byte G, byte B)[] RowColors = [(255, 248, 225), (232, 245, 233)];
+
     private static readonly string[] Pictures = ["tulip", "cherries", "carrot", "banana", "broccoli", "bee", "cat", "bear", "frog", "crab"];
 
     public string Title => "Quorlen";
@@ -58,7 +64,7 @@ public sealed class DemoScene : IGameEntry
             top -= h;
         }
 
-        var panel = Place(root, "ListPanel", new Box(-280, -520, 560, 520));
+        var panel = Place(root, "ListPanel", ListPanelBox);
         panel.AddBehaviour<Image>().Sprite = new Sprite("shape:rect?r=28&fill=#1B5E20C0", 560, 520);
         var viewport = Place(panel, "Viewport", new Box(-265, -245, 530, 490));
         viewport.AddBehaviour<RectMask>();
@@ -72,7 +78,8 @@ public sealed class DemoScene : IGameEntry
             float rowTop = 245 - i * (rowHeight + 8);
             var row = Place(content, "Row", new Box(-260, rowTop - rowHeight, 520, rowHeight));
             row.AddBehaviour<Image>().Sprite = new Sprite("shape:rect?r=20&b=3&fill=#FFFFFF&line=#C8E6C9", 520, 84);
-            row.GetBehaviour<Image>()!.Color = i % 2 == 0 ? Rgba.FromBytes(255, 248, 225) : Rgba.FromBytes(232, 245, 233);
+            var (r, g, b) = RowColors[i % 2];
+            row.GetBehaviour<Image>()!.Color = Rgba.FromBytes(r, g, b);
             var icon = Place(row, "Icon", new Box(-250, -34, 68, 68));
             icon.AddBehaviour<Image>().Sprite = new Sprite("art/twemoji/" + Pictures[i % Pictures.Length] + ".svg", 36, 36);
             var badge = Place(row, "Badge", new Box(200, -26, 52, 52));

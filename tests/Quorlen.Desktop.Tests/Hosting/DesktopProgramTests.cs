@@ -27,10 +27,17 @@ public class DesktopProgramTests(ITestOutputHelper output)
             var (w, h, rgba) = SkiaRaster.ReadRgba(shot);
             Assert.Equal((540, 960), (w, h));
             Assert.True(rgba.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Count() > 10, "the picture is one colour");
-            Assert.True(CountTitlePixels(w, h, rgba) > 200, "no title text inside the title's rectangle");
+            var title = DemoScene.TitleBox;
+            Assert.True(Count(w, h, rgba, title, DemoScene.TitleColor) > 200, "no title text inside the title's rectangle");
+            // The list's rows reach far below its panel; its mask must cut them at the viewport's edge.
+            var panel = DemoScene.ListPanelBox;
+            var inside = new Box(panel.Left + 20, panel.Top - 200, panel.Width - 40, 150);
+            var below = new Box(panel.Left + 20, -566, panel.Width - 40, panel.Bottom + 566 + 12);
+            Assert.True(Count(w, h, rgba, inside, DemoScene.RowColors[0]) > 1000, "the list's first rows are not drawn");
+            Assert.Equal(0, Count(w, h, rgba, below, DemoScene.RowColors[0]) + Count(w, h, rgba, below, DemoScene.RowColors[1]));
             // The host kept its player store and its log in the data folder.
             Assert.True(File.Exists(Path.Combine(dir, "data", "player.sqlite")), log);
-            Assert.Contains("screenshot", File.ReadAllText(Path.Combine(dir, "data", "quorlen.log")), StringComparison.Ordinal);
+            Assert.Contains("after 30 frames", File.ReadAllText(Path.Combine(dir, "data", "quorlen.log")), StringComparison.Ordinal);
         }
         finally
         {
@@ -38,20 +45,18 @@ public class DesktopProgramTests(ITestOutputHelper output)
         }
     }
 
-    // Pixels of (nearly) the title's colour inside the title's rectangle, mapped through the window's letterbox.
-    private static int CountTitlePixels(int w, int h, byte[] rgba)
+    // Pixels of (nearly) the colour inside a canvas rectangle, mapped through the window's letterbox.
+    private static int Count(int w, int h, byte[] rgba, Box box, (byte R, byte G, byte B) colour)
     {
         var lb = new LetterboxTransform(w, h);
-        var (x0, y0, bw, bh) = lb.CanvasRectToPixels(new Vector2(DemoScene.TitleBox.Left, DemoScene.TitleBox.Bottom),
-            new Vector2(DemoScene.TitleBox.Right, DemoScene.TitleBox.Top));
-        var (r, g, b) = DemoScene.TitleColor;
+        var (x0, y0, bw, bh) = lb.CanvasRectToPixels(new Vector2(box.Left, box.Bottom), new Vector2(box.Right, box.Top));
         int count = 0;
         for (int y = y0; y < y0 + bh; y++)
         {
             for (int x = x0; x < x0 + bw; x++)
             {
                 int i = (y * w + x) * 4;
-                if (Math.Abs(rgba[i] - r) + Math.Abs(rgba[i + 1] - g) + Math.Abs(rgba[i + 2] - b) < 24)
+                if (Math.Abs(rgba[i] - colour.R) + Math.Abs(rgba[i + 1] - colour.G) + Math.Abs(rgba[i + 2] - colour.B) < 24)
                 {
                     count++;
                 }

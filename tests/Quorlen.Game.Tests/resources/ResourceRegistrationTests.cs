@@ -46,6 +46,19 @@ public class ResourceRegistrationTests
     }
 
     [Fact]
+    public void One_call_registers_both_the_sounds_and_the_pictures()
+    {
+        var registry = new ResourceRegistry();
+
+        ResourcePack.Register(registry);
+
+        Assert.True(registry.Contains("audio/BGM"));
+        Assert.True(registry.Contains("audio"));
+        Assert.True(registry.Contains("head/H32"));
+        Assert.True(registry.Contains("bullets/H32_ZiDan"));
+    }
+
+    [Fact]
     public void Every_entrys_aspect_matches_its_svg()
     {
         var root = RepositoryRoot.Find();

@@ -1,0 +1,18 @@
+using Quorlen.Engine.Resources;
+
+namespace Quorlen.Game.resources;
+
+/// <summary>The one call a host makes at start-up: every clip and every plain picture, registered by path.</summary>
+public static class ResourcePack
+{
+    /// <summary>
+    /// Registers the sound pack ("audio/..." and "audio") and the sprites of head icons, bullets, interface icons and
+    /// the board into <paramref name="registry"/>. Nothing is synthesized until the first clip is loaded.
+    /// </summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        SoundCatalog.Register(registry);
+        ArtCatalog.RegisterSprites(registry);
+    }
+}

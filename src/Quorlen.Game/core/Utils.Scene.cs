@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Quorlen.Engine;
+using Quorlen.Engine.Animation;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 
@@ -54,6 +55,28 @@ public static partial class Utils
             return world;
         }
         return canvas.Transform.TryWorldToLocal(world, out var local) ? local : Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Plays the animator's first clip from its start. With a callback, the clip's events are replaced by one
+    /// "OnAnimationOver" at its end, relayed to <paramref name="onOver"/> (replacing an earlier callback).
+    /// </summary>
+    public static void PlayAnimation(Animator animator, Action? onOver)
+    {
+        var clip = animator.FirstClip;
+        if (clip is null)
+        {
+            return;
+        }
+        animator.Controller.Play(clip);
+        if (onOver is null)
+        {
+            return;
+        }
+        var handler = animator.Node.GetBehaviour<AnimationEventHandler>() ?? animator.Node.AddBehaviour<AnimationEventHandler>();
+        handler.animationOverEvent = onOver;
+        clip.ClearEvents();
+        clip.AddEvent(clip.Length, "OnAnimationOver");
     }
 
     /// <summary>

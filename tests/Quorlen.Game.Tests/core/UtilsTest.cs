@@ -147,3 +147,44 @@ public class UtilsTest
         Assert.False(label.IsAlive);
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public class PlayAnimationTest
+{
+    private readonly HeadlessHost host = new();
+
+    private Quorlen.Engine.Animation.Animator MakeAnimator()
+    {
+        var node = host.World.Add(new Node("banner"));
+        var animator = node.AddBehaviour<Quorlen.Engine.Animation.Animator>();
+        animator.AddClip(new Quorlen.Engine.Animation.AnimationClip("show", 0.5f).AddEvent(0.1f, "other"));
+        return animator;
+    }
+
+    [Fact]
+    public void OnlyTheLastCallbackRunsOnceAtTheClipsEnd()
+    {
+        var animator = MakeAnimator();
+        var first = 0;
+        var second = 0;
+        Utils.PlayAnimation(animator, () => first++);
+        Utils.PlayAnimation(animator, () => second++);
+        host.RunFor(0.45);
+        Assert.Equal((0, 0), (first, second));
+        host.RunFor(1.0);
+        Assert.Equal((0, 1), (first, second));
+        Assert.Single(animator.FirstClip!.Events);
+    }
+
+    [Fact]
+    public void PlayingAgainWithoutACallbackRunsTheEarlierOneAgain()
+    {
+        var animator = MakeAnimator();
+        var runs = 0;
+        Utils.PlayAnimation(animator, () => runs++);
+        host.RunFor(1.0);
+        Utils.PlayAnimation(animator, null);
+        host.RunFor(1.0);
+        Assert.Equal(2, runs);
+    }
+}

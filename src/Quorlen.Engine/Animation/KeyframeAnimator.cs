@@ -176,6 +176,10 @@ public sealed class KeyframeAnimator
     /// <summary>Fires the events crossed; false when a handler changed what plays.</summary>
     private bool Fire(AnimationClip clip, float from, float to, int version)
     {
+        if (!TimelineEvents.AnyCrossed(clip.Events, from, to))
+        {
+            return true;
+        }
         // A snapshot: handlers may rewrite the shared clip's events.
         foreach (var e in clip.Events.ToArray())
         {

@@ -168,6 +168,10 @@ public sealed class SkeletalModel
 
     private bool Fire(SkeletalAnimation animation, float from, float to, int version)
     {
+        if (!TimelineEvents.AnyCrossed(animation.FrameEvents, from, to))
+        {
+            return true;
+        }
         foreach (var e in animation.FrameEvents.ToArray())
         {
             if (!TimelineEvents.Crosses(e.Time, from, to))

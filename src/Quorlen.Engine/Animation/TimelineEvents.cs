@@ -11,4 +11,17 @@ internal static class TimelineEvents
     /// crosses <paramref name="time"/>: from &lt; time ≤ to. An event at 0 fires when a pass begins.
     /// </summary>
     public static bool Crosses(float time, float from, float to) => time > from && time <= to + Epsilon;
+
+    /// <summary>True when some event of <paramref name="events"/> is crossed; lets the common frame skip copying.</summary>
+    public static bool AnyCrossed(IReadOnlyList<AnimationEvent> events, float from, float to)
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (Crosses(events[i].Time, from, to))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -44,6 +44,13 @@ public sealed class TrailModel
     /// <summary>How many points are live.</summary>
     public int Count => _points.Count;
 
+    /// <summary>Point <paramref name="index"/> (0 the oldest), without copying the list: for drawing every frame.</summary>
+    public TrailPoint GetPoint(int index)
+    {
+        var p = _points[index];
+        return new TrailPoint(p.Position, _clock - p.Born);
+    }
+
     /// <summary>
     /// Ages the points by <paramref name="deltaTime"/> seconds, drops those older than <see cref="Lifetime"/>, and,
     /// while emitting, adds <paramref name="head"/> when it is the first point or far enough from the last.
@@ -54,7 +61,13 @@ public sealed class TrailModel
         {
             _clock += deltaTime;
         }
-        _points.RemoveAll(p => _clock - p.Born > Lifetime);
+        // Oldest first, so the expired ones are a run at the front.
+        var expired = 0;
+        while (expired < _points.Count && _clock - _points[expired].Born > Lifetime)
+        {
+            expired++;
+        }
+        _points.RemoveRange(0, expired);
         if (!Emitting)
         {
             return;

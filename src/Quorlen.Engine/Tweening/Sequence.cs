@@ -91,11 +91,16 @@ public sealed class Sequence : Tween
     {
         // Stable: children at the same time keep the order they were added in.
         var ordered = _ordered ??= _children.OrderBy(c => c.AtInParent).ToArray();
-        var points = new List<double>();
+        List<double>? points = null;
         foreach (var c in ordered)
         {
-            AddPoint(points, c.AtInParent, from, to);
-            AddPoint(points, c.AtInParent + c.TotalDuration, from, to);
+            AddPoint(ref points, c.AtInParent, from, to);
+            AddPoint(ref points, c.AtInParent + c.TotalDuration, from, to);
+        }
+        if (points is null)
+        {
+            AdvanceChildren(ordered, to);
+            return;
         }
         points.Sort();
         foreach (var p in points)
@@ -107,6 +112,25 @@ public sealed class Sequence : Tween
             }
         }
         AdvanceChildren(ordered, to);
+    }
+
+    internal override void CollectPoints(double from, double to, double offset, List<double> into)
+    {
+        base.CollectPoints(from, to, offset, into);
+        if (to <= from)
+        {
+            return;
+        }
+        var (first, last) = PassesBetween(from, to);
+        for (var k = first; k <= last; k++)
+        {
+            var passStart = Delay + k * Duration;
+            foreach (var c in _children)
+            {
+                var at = passStart + c.AtInParent;
+                c.CollectPoints(from - at, to - at, offset + at, into);
+            }
+        }
     }
 
     internal override void Rewind()
@@ -139,11 +163,11 @@ public sealed class Sequence : Tween
         }
     }
 
-    private static void AddPoint(List<double> points, double p, double from, double to)
+    private static void AddPoint(ref List<double>? points, double p, double from, double to)
     {
         if (p > from && p < to && double.IsFinite(p))
         {
-            points.Add(p);
+            (points ??= []).Add(p);
         }
     }
 

@@ -23,6 +23,7 @@ public abstract class Tween
     private double? _pendingUnscaledStart;
     private long _loop;
     private double _pos = -1;
+    private double _lastElapsed = -1;
     private Action? _onComplete;
 
     internal Tween()
@@ -76,6 +77,12 @@ public abstract class Tween
     internal bool HasStarted => _started || (Parent?.HasStarted ?? false);
 
     internal bool IsPassBegun => _pos >= 0;
+
+    /// <summary>The elapsed time of the last advance (-1 before the first).</summary>
+    internal double LastElapsed => _lastElapsed;
+
+    /// <summary>Most points one tween reports for one update; only a pathological loop of tiny passes reaches it.</summary>
+    private const long MaxPassesPerCollect = 4096;
 
     /// <summary>The pass being played, from 0.</summary>
     internal long CurrentLoop => _loop;
@@ -199,6 +206,63 @@ public abstract class Tween
         IsComplete = false;
         _loop = 0;
         _pos = -1;
+        _lastElapsed = -1;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the moments, as <paramref name="offset"/> + elapsed, strictly between
+    /// <paramref name="from"/> and <paramref name="to"/> (elapsed seconds since this tween's start) where something
+    /// happens: its first pass begins or a pass ends. The runner steps every tween through these moments in time order,
+    /// so callbacks of different tweens fire in time order even when one update spans them all.
+    /// </summary>
+    internal virtual void CollectPoints(double from, double to, double offset, List<double> into)
+    {
+        if (to <= from)
+        {
+            return;
+        }
+        AddPoint(_delay, from, to, offset, into);
+        var d = Duration;
+        if (d <= Epsilon)
+        {
+            return;
+        }
+        var kMin = Math.Max(1L, (long)Math.Ceiling((from - _delay) / d));
+        var kMax = (long)Math.Floor((to - _delay) / d);
+        if (_loops >= 0)
+        {
+            kMax = Math.Min(kMax, _loops);
+        }
+        kMax = Math.Min(kMax, kMin + MaxPassesPerCollect);
+        for (var k = kMin; k <= kMax; k++)
+        {
+            AddPoint(_delay + k * d, from, to, offset, into);
+        }
+    }
+
+    /// <summary>The passes of this tween that overlap (<paramref name="from"/>, <paramref name="to"/>), as a range of pass numbers.</summary>
+    internal (long First, long Last) PassesBetween(double from, double to)
+    {
+        var d = Duration;
+        if (d <= Epsilon)
+        {
+            return (0, 0);
+        }
+        var first = Math.Max(0L, (long)Math.Floor((from - _delay) / d));
+        var last = Math.Max(0L, (long)Math.Floor((to - _delay) / d));
+        if (_loops >= 0)
+        {
+            last = Math.Min(last, _loops - 1);
+        }
+        return (first, Math.Min(last, first + MaxPassesPerCollect));
+    }
+
+    private static void AddPoint(double p, double from, double to, double offset, List<double> into)
+    {
+        if (p > from && p < to - Epsilon)
+        {
+            into.Add(offset + p);
+        }
     }
 
     /// <summary>
@@ -216,6 +280,7 @@ public abstract class Tween
             KillQuietly();
             return;
         }
+        _lastElapsed = Math.Max(_lastElapsed, elapsed);
         if (!force && elapsed < _delay - Epsilon)
         {
             return;

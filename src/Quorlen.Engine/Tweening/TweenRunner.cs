@@ -10,13 +10,17 @@ namespace Quorlen.Engine.Tweening;
 /// <remarks>
 /// A tween starts at the first update after it was made (its first write happens then, at elapsed time 0), or, when
 /// made inside another tween's callback, at that callback's exact time, so that one long update ends where many
-/// short ones do. Tweens are updated in the order they were made; a tween whose callback or setter throws is logged
-/// and killed, and the others go on.
+/// short ones do. Within an update, every tween is stepped through the moments where something happens (a pass
+/// begins or ends, a sequence's child starts or ends, a callback is due) in time order, so callbacks of different
+/// tweens fire in the order of their times; tweens due at the same moment go in the order they were made. A tween
+/// whose callback or setter throws is logged and killed, and the others go on.
 /// </remarks>
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = [];
     private readonly Stack<(bool Unscaled, double Time)> _eventTimes = new();
+    private readonly List<double> _points = [];
+    private readonly PriorityQueue<double, double> _due = new();
 
     /// <summary>The scaled time passed to the last <see cref="Update"/>, in seconds.</summary>
     public double ScaledNow { get; private set; }
@@ -32,24 +36,93 @@ public sealed class TweenRunner
     {
         ScaledNow = scaledNow;
         UnscaledNow = unscaledNow;
+        // Step everything through the moments where something happens, in time order, then to now.
+        Sweep(unscaled: false);
+        Sweep(unscaled: true);
         // Index loop: callbacks may add tweens, which then play in this same update from their start time.
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsAlive || t.Parent is not null)
+            if (IsPlayableRoot(t))
             {
-                continue;
+                t.EnsureStarted(scaledNow, unscaledNow);
+                var now = t.IsUnscaled ? unscaledNow : scaledNow;
+                Advance(t, now - t.StartTime);
             }
-            if (t.Target is { IsAlive: false })
-            {
-                t.KillQuietly();
-                continue;
-            }
-            t.EnsureStarted(scaledNow, unscaledNow);
-            var now = t.IsUnscaled ? unscaledNow : scaledNow;
-            Guard(t, () => t.AdvanceTo(now - t.StartTime));
         }
         _tweens.RemoveAll(t => !t.IsAlive || t.Parent is not null);
+    }
+
+    private void Sweep(bool unscaled)
+    {
+        var now = unscaled ? UnscaledNow : ScaledNow;
+        _due.Clear();
+        var collected = CollectFrom(0, unscaled, now, double.NegativeInfinity);
+        var last = double.NegativeInfinity;
+        while (_due.TryDequeue(out var p, out _))
+        {
+            if (p - last <= Tween.Epsilon)
+            {
+                continue;
+            }
+            last = p;
+            for (var i = 0; i < _tweens.Count; i++)
+            {
+                var t = _tweens[i];
+                if (t.IsUnscaled != unscaled || !IsPlayableRoot(t))
+                {
+                    continue;
+                }
+                t.EnsureStarted(ScaledNow, UnscaledNow);
+                var elapsed = p - t.StartTime;
+                if (elapsed > t.LastElapsed)
+                {
+                    Advance(t, elapsed);
+                }
+            }
+            // Tweens made by callbacks at this moment bring their own moments.
+            collected = CollectFrom(collected, unscaled, now, p);
+        }
+    }
+
+    /// <summary>Queues the moments of tweens from index <paramref name="first"/> on; returns the count looked at.</summary>
+    private int CollectFrom(int first, bool unscaled, double now, double after)
+    {
+        var count = _tweens.Count;
+        for (var i = first; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsUnscaled != unscaled || !IsPlayableRoot(t))
+            {
+                continue;
+            }
+            t.EnsureStarted(ScaledNow, UnscaledNow);
+            _points.Clear();
+            t.CollectPoints(t.LastElapsed, now - t.StartTime, t.StartTime, _points);
+            foreach (var p in _points)
+            {
+                if (p > after)
+                {
+                    _due.Enqueue(p, p);
+                }
+            }
+        }
+        return count;
+    }
+
+    /// <summary>A live top-level tween; one whose target died is killed here, silently.</summary>
+    private static bool IsPlayableRoot(Tween t)
+    {
+        if (!t.IsAlive || t.Parent is not null)
+        {
+            return false;
+        }
+        if (t.Target is { IsAlive: false })
+        {
+            t.KillQuietly();
+            return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -193,6 +266,24 @@ public sealed class TweenRunner
         return n;
     }
 
+    private static void Advance(Tween tween, double elapsed)
+    {
+        try
+        {
+            tween.AdvanceTo(elapsed);
+        }
+        catch (Exception e)
+        {
+            Fail(tween, e);
+        }
+    }
+
+    private static void Fail(Tween tween, Exception e)
+    {
+        Log.Error($"tween {tween.Id ?? tween.GetType().Name} failed and was killed: {e}");
+        tween.KillQuietly();
+    }
+
     private static void Guard(Tween tween, Action body)
     {
         try
@@ -201,8 +292,7 @@ public sealed class TweenRunner
         }
         catch (Exception e)
         {
-            Log.Error($"tween {tween.Id ?? tween.GetType().Name} failed and was killed: {e}");
-            tween.KillQuietly();
+            Fail(tween, e);
         }
     }
 }

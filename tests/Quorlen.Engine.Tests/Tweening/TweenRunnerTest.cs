@@ -47,6 +47,10 @@ public class TweenRunnerTest
         // Three passes forward, back, forward: ends at the end value.
         Assert.Equal(["yoyo 1"], Run("delay and back-and-forth loops", [10.0]).Events);
         Assert.Equal(["half a=0.5 b=0.5", "later a=1 b=1.5", "seq a=1 b=2"], Run("joined and inserted tweens with callbacks between", [10.0]).Events);
+        Assert.Equal(["b at 1", "c at 2", "a at 3"], Run("separate tweens complete in the order of their times", [10.0]).Events);
+        Assert.Equal(
+            ["old 1", "new 2.5", "old 3", "new 3.5", "old 5"],
+            Run("a sequence made by a callback interleaves with an older one", [10.0]).Events);
     }
 
     [Fact]

@@ -66,6 +66,25 @@ internal static class TweenScenarios
                 .OnComplete(() => ev.Add($"seq a={a} b={b}"));
             return () => $"{a} {b}";
         },
+        ["separate tweens complete in the order of their times"] = (r, ev) =>
+        {
+            var a = 0f;
+            r.To(() => a, v => a = v, 1f, 3.0).OnComplete(() => ev.Add("a at 3"));
+            r.To(() => 0f, _ => { }, 1f, 1.0).OnComplete(() => ev.Add("b at 1"));
+            r.DelayedCall(2.0, () => ev.Add("c at 2"));
+            return () => $"{a}";
+        },
+        ["a sequence made by a callback interleaves with an older one"] = (r, ev) =>
+        {
+            r.Sequence()
+                .InsertCallback(1.0, () => ev.Add("old 1"))
+                .InsertCallback(3.0, () => ev.Add("old 3"))
+                .InsertCallback(5.0, () => ev.Add("old 5"));
+            r.DelayedCall(1.5, () => r.Sequence()
+                .InsertCallback(1.0, () => ev.Add("new 2.5"))
+                .InsertCallback(2.0, () => ev.Add("new 3.5")));
+            return () => "";
+        },
     };
 
     public static TheoryData<string> Names()

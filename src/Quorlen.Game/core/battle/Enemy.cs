@@ -231,7 +231,9 @@ public sealed partial class Enemy : Behaviour
         {
             return (int)((long)hp * 10000 / (long)max);
         }
-        return (int)(hp * 10000 / max);
+        // Beyond a machine word the share is taken in floating point, which makes no garbage; it may differ from
+        // the exact quotient by one ten-thousandth, far below what the bar can show.
+        return Math.Clamp((int)((double)hp / (double)max * 10000.0), 0, 9999);
     }
 
     /// <summary>Shows a hit effect over the enemy; it goes back to the pool half a second later.</summary>

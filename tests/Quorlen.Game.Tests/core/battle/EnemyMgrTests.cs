@@ -59,6 +59,24 @@ public sealed class EnemyMgrTests : BattleTestBase
     }
 
     [Fact]
+    public void ShotsFromTheBoardClearTheFirstWaveAndTheSecondBegins()
+    {
+        var launcher = new Quorlen.Engine.Scene.Node("plant", host.World.Root).AddBehaviour<TestLauncher>();
+        StartWaves();
+
+        host.RunUntil(() => EnemyMgr.wave == 2 && !EnemyMgr.isWaveOver, 40, "second wave");
+
+        Assert.True(scene.defendSuccess);
+        Assert.Equal(2, Context.persistent.wave);
+        Assert.Equal("success", Param(Events("gt_end_play")[0], "result"));
+        Assert.Equal(6, Param(Events("gt_end_play")[0], "kill_num"));
+        // Five rats and a chicken, 80 % to 119 % of their table money each.
+        Assert.InRange((int)GameData.myCoins, (5 * 137 + 170) * 80 / 100 - 6, (5 * 137 + 170) * 119 / 100);
+        Assert.True(launcher.shots >= 6 * 2);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void HeldBackSpawningNeitherSpawnsNorCountsAndTheFirstEnemyComesAtRelease()
     {
         EnemyMgr.running = false;

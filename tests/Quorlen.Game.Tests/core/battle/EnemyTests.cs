@@ -69,6 +69,8 @@ public sealed class EnemyTests : BattleTestBase
     [InlineData("10", "0", 0)]
     [InlineData("0", "0", 0)]
     [InlineData("999999999999999999999999", "1000000000000000000000000", 9999)]
+    [InlineData("250000000000000000000000", "1000000000000000000000000", 2500)]
+    [InlineData("1000000000000000000000000", "1000000000000000000000000", 10000)]
     public void TheBarsShareStaysWithinEmptyAndFull(string hp, string max, int share) =>
         Assert.Equal(share, Enemy.HPShare(BigInteger.Parse(hp), BigInteger.Parse(max)));
 

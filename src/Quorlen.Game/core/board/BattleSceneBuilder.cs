@@ -14,14 +14,14 @@ namespace Quorlen.Game.core.board;
 /// </summary>
 /// <remarks>
 /// Every slot lies within a plant's range (400) of some stretch of the path: the last stretch crosses the whole
-/// width 145 above the top row, so even the bottom row reaches it.
+/// width 148 above the top row, so even the bottom row (378 below it) reaches it.
 /// </remarks>
 public static class BattleSceneBuilder
 {
     /// <summary>The path's corners, first to last: in from the left, right, down, left, down, out to the right.</summary>
     public static readonly IReadOnlyList<Vector2> pathPoints =
     [
-        new(-380f, 390f), new(230f, 390f), new(230f, 220f), new(-230f, 220f), new(-230f, 50f), new(380f, 50f),
+        new(-380f, 390f), new(230f, 390f), new(230f, 220f), new(-230f, 220f), new(-230f, 60f), new(380f, 60f),
     ];
 
     /// <summary>Slot anchors in slot order: rows from the top, each left to right.</summary>
@@ -47,7 +47,7 @@ public static class BattleSceneBuilder
         var slots = new Vector2[12];
         for (var i = 0; i < 12; i++)
         {
-            slots[i] = new Vector2(-225f + 150f * (i % 4), -95f - 120f * (i / 4));
+            slots[i] = new Vector2(-225f + 150f * (i % 4), -88f - 115f * (i / 4));
         }
         return slots;
     }
@@ -113,8 +113,8 @@ public static class BattleSceneBuilder
         Picture(ground, null, Grass);
 
         var panel = new Node("boardPanel", ground);
-        panel.Transform.AnchoredPosition = new Vector2(0f, -215f);
-        panel.Transform.SizeDelta = new Vector2(612f, 384f);
+        panel.Transform.AnchoredPosition = new Vector2(0f, -200f);
+        panel.Transform.SizeDelta = new Vector2(612f, 380f);
         Picture(panel, BoardArt.RoundedRect(34), Panel);
 
         // The path: a darker edge under a lighter top, one rounded band per stretch.

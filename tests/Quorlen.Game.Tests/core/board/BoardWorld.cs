@@ -71,6 +71,7 @@ internal sealed class BoardWorld : IDisposable
         Enemy._pool.Clear();
         UIToast.Reset();
         AudioPlayer.Reset();
+        UtilComponent.ResetStatics();
     }
 
     private void Start()
@@ -78,6 +79,7 @@ internal sealed class BoardWorld : IDisposable
         Context.Init();
         GameData.Init();
         EnemyMgr.running = false;
+        new Quorlen.Engine.Scene.Node("util", host.World.Root).AddBehaviour<UtilComponent>();
         toast = host.World.Add(UIToast.Build()).GetBehaviour<UIToast>()!;
         game = BattleSceneBuilder.Build(host.World);
         host.RunFrames(3);
@@ -141,6 +143,16 @@ internal sealed class BoardWorld : IDisposable
             }
         }
         Assert.Equal(string.Join(",", HeroMgr.heroIDs), StoredCodes);
+    }
+
+    /// <summary>An enemy of kind 1 standing still at <paramref name="at"/>, its model in place.</summary>
+    public Enemy Spawn(Vector2 at)
+    {
+        var enemy = EnemyMgr.spawnZombie(1, false)!;
+        host.RunFrames(3);
+        enemy.speed = 0f;
+        enemy.Transform.AnchoredPosition = at;
+        return enemy;
     }
 
     public string StoredCodes => Platform.Preferences.GetString("heroIDs");

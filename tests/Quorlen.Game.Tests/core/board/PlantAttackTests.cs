@@ -1,0 +1,158 @@
+using System.Numerics;
+using Quorlen.Engine;
+using Quorlen.Game.core;
+using Quorlen.Game.core.battle;
+using Quorlen.Game.core.board;
+
+namespace Quorlen.Game.Tests.core.board;
+
+[Collection(GameStateCollection.Name)]
+public sealed class PlantAttackTests
+{
+    private const string OnePlant = "1,0,0,0,0,-1,-1,-1,-1,-1,-1,-1";
+
+    [Theory]
+    [InlineData("-16,57", new[] { "GongJi" }, 2)]
+    [InlineData("1,2,3", new[] { "GongJi" }, 3)]
+    [InlineData("-65,56,4,44", new[] { "GongJi_1", "GongJi_2" }, 4)]
+    [InlineData("-24,25,11,24,-6,63", new[] { "GongJi_1", "GongJi_2", "GongJi_3" }, 6)]
+    [InlineData("7", new string[0], 1)]
+    [InlineData("", new string[0], 0)]
+    public void MuzzleOffsetsGiveTheAttackAnimations(string shootPos, string[] names, int offsets)
+    {
+        var (arr, pool) = HeroBase.parseShootPos(shootPos);
+        Assert.Equal(names, pool.list);
+        Assert.Equal(offsets, arr.Length);
+        Assert.Equal(names.Length == 0 ? "" : names[0], pool.getCurAction());
+    }
+
+    [Fact]
+    public void APlantKeepsItsTargetToExactlyItsRangeButOnlyTakesOneStrictlyWithin()
+    {
+        using var w = new BoardWorld(OnePlant);
+        var plant = w.view(0);
+        var here = plant.rTransform.AnchoredPosition;
+        var first = w.Spawn(here + new Vector2(0f, 300f));
+        var second = w.Spawn(here + new Vector2(0f, 100f));
+
+        plant.updateTarget();
+        Assert.Same(first, plant.attackTarget);
+        Assert.Equal(heroState.Attack, plant._state);
+
+        first.Transform.AnchoredPosition = here + new Vector2(0f, 400f);
+        plant.updateTarget();
+        Assert.Same(first, plant.attackTarget);
+
+        first.Transform.AnchoredPosition = here + new Vector2(0f, 400.5f);
+        plant.updateTarget();
+        Assert.Same(second, plant.attackTarget);
+
+        second.Transform.AnchoredPosition = here + new Vector2(400f, 0f);
+        first.Transform.AnchoredPosition = here + new Vector2(0f, 400f);
+        plant.updateTarget();
+        Assert.Same(second, plant.attackTarget);
+        second.dead = true;
+        plant.updateTarget();
+        Assert.Null(plant.attackTarget);
+        Assert.Equal(heroState.Idle, plant._state);
+        Assert.Equal(HeroBase.IdleAnimation, plant.armature!.animationName);
+    }
+
+    [Fact]
+    public void APlantShootsAnEnemyInRangeAndItLosesHitPoints()
+    {
+        using var w = new BoardWorld(OnePlant);
+        var plant = w.view(0);
+        var enemy = w.Spawn(plant.rTransform.AnchoredPosition + new Vector2(-150f, 200f));
+        var full = enemy.HP;
+
+        w.host.RunFor(2.5);
+        Assert.True(enemy.HP < full || enemy.dead, "no shot landed");
+        Assert.True(plant.actionPool.curIndex >= 1);
+        Assert.Equal(100f, plant.armature!.scale.X);
+    }
+
+    [Fact]
+    public void ATargetThatDiesBeforeTheShotFrameGetsNoShotAndTheCounterStays()
+    {
+        using var w = new BoardWorld(OnePlant);
+        var plant = w.view(0);
+        var enemy = w.Spawn(plant.rTransform.AnchoredPosition + new Vector2(0f, 200f));
+        w.host.RunUntil(() => plant.armature!.animationName == "GongJi", 3, "an attack");
+        var shots = plant.actionPool.curIndex;
+        enemy.dead = true;
+        w.host.RunFor(0.5);
+
+        Assert.Equal(shots, plant.actionPool.curIndex);
+        Assert.DoesNotContain(w.game.bulletLayer!.Children, b => b.ActiveSelf);
+    }
+
+    [Fact]
+    public void APlantFacingRightShootsFromItsMirroredMuzzle()
+    {
+        using var w = new BoardWorld(OnePlant);
+        var plant = w.view(0);
+        var here = plant.rTransform.AnchoredPosition;
+        w.Spawn(here + new Vector2(250f, 200f));
+        plant.updateTarget();
+        w.host.Step();
+        Assert.Equal(-100f, plant.armature!.scale.X);
+
+        plant.shootOnce();
+        var bullet = w.game.bulletLayer!.Children.Last();
+        Assert.NotNull(bullet.GetBehaviour<DirectBullet>());
+        Assert.Equal(here + new Vector2(16f, 57f), bullet.Transform.AnchoredPosition);
+        Assert.Equal(1, plant.actionPool.curIndex);
+    }
+
+    [Fact]
+    public void RageHalvesTheIntervalAndDoublesTheAnimationSpeed()
+    {
+        using var w = new BoardWorld("25,0,0,0,0,-1,-1,-1,-1,-1,-1,-1");
+        var plant = w.view(0);
+        var enemy = w.Spawn(plant.rTransform.AnchoredPosition + new Vector2(0f, 200f));
+        enemy.HP = enemy.maxHP = System.Numerics.BigInteger.Pow(10, 40);
+        GameData._angryTime = 60000f;
+        var starts = new List<double>();
+        for (var i = 0; i < 180; i++)
+        {
+            w.host.Step();
+            if (plant._attackTime == 0f && plant._state == heroState.Attack)
+            {
+                starts.Add(Platform.Clock.Time);
+            }
+        }
+        Assert.Equal(2f, plant.angryTimeScale);
+        Assert.Equal(2f, plant.armature!.timeScale);
+        Assert.True(plant.fxAngry!.ActiveSelf);
+        Assert.True(starts.Count >= 8, $"{starts.Count} attacks");
+        for (var i = 1; i < starts.Count; i++)
+        {
+            Assert.InRange(starts[i] - starts[i - 1], 0.255, 0.255 + 2 / 60.0);
+        }
+    }
+
+    [Fact]
+    public void APotNeverTargetsAndShowsNoRage()
+    {
+        using var w = new BoardWorld(OnePlant);
+        var plant = w.view(0);
+        plant.isPot = true;
+        GameData._angryTime = 60000f;
+        w.Spawn(plant.rTransform.AnchoredPosition + new Vector2(0f, 200f));
+        w.host.RunFor(1.5);
+        Assert.Null(plant.attackTarget);
+        Assert.False(plant.fxAngry!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(100f, 200)]
+    public void TheSkillFiresOnItsChanceInPercent(float chance, int expected)
+    {
+        using var w = new BoardWorld(OnePlant);
+        var plant = w.view(0);
+        plant.skillProbability = chance;
+        Assert.Equal(expected, Enumerable.Range(0, 200).Count(_ => plant.hasSkill()));
+    }
+}

@@ -50,7 +50,10 @@ public sealed class DemoScene : IGameEntry
         var button = Place(root, "Button", ButtonBox);
         button.AddBehaviour<Image>().Sprite = new Sprite("shape:rect?r=48&b=4&fill=#29B6F6&line=#0277BD", 260, 96);
         Label(button, "Play", 44, (255, 255, 255));
-        button.AddBehaviour<PopOnClick>().Clicked = () => Clicks++;
+        var pop = button.AddBehaviour<Pop>();
+        var control = button.AddBehaviour<Button>();
+        control.OnClick.AddListener(() => Clicks++);
+        control.OnClick.AddListener(pop.Play);
 
         var stack = new (string Text, float Size)[]
         {
@@ -68,24 +71,31 @@ public sealed class DemoScene : IGameEntry
         panel.AddBehaviour<Image>().Sprite = new Sprite("shape:rect?r=28&fill=#1B5E20C0", 560, 520);
         var viewport = Place(panel, "Viewport", new Box(-265, -245, 530, 490));
         viewport.AddBehaviour<RectMask>();
-        viewport.AddBehaviour<Image>().Color = Rgba.Clear;
-        var content = Place(viewport, "Content", new Box(-265, -245, 530, 490));
-        var scroller = viewport.AddBehaviour<DragScroll>();
-        scroller.Content = content;
-        const float rowHeight = 84;
+        viewport.AddBehaviour<Image>().Color = Rgba.Clear; // catches drags between the rows
+        var content = new Node("Content", viewport);
+        content.Transform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.Transform.SizeDelta = Vector2.Zero;
+        var rows = content.AddBehaviour<VerticalStack>();
+        rows.Spacing = 8;
+        rows.Padding = new Padding(5, 5, 5, 5);
+        rows.FitHeight = true;
+        var scroll = viewport.AddBehaviour<ScrollView>();
+        scroll.Content = content;
         for (int i = 0; i < 14; i++)
         {
-            float rowTop = 245 - i * (rowHeight + 8);
-            var row = Place(content, "Row", new Box(-260, rowTop - rowHeight, 520, rowHeight));
-            row.AddBehaviour<Image>().Sprite = new Sprite("shape:rect?r=20&b=3&fill=#FFFFFF&line=#C8E6C9", 520, 84);
+            var row = new Node("Row", content);
+            row.Transform.SizeDelta = new Vector2(0, 84);
             var (r, g, b) = RowColors[i % 2];
-            row.GetBehaviour<Image>()!.Color = Rgba.FromBytes(r, g, b);
-            var icon = Place(row, "Icon", new Box(-250, -34, 68, 68));
+            var rowImage = row.AddBehaviour<Image>();
+            rowImage.Sprite = new Sprite("shape:rect?r=20&b=3&fill=#FFFFFF&line=#C8E6C9", 520, 84);
+            rowImage.Color = Rgba.FromBytes(r, g, b);
+            var icon = Place(row, "Icon", new Box(10, -34, 68, 68), left: true);
             icon.AddBehaviour<Image>().Sprite = new Sprite("art/twemoji/" + Pictures[i % Pictures.Length] + ".svg", 36, 36);
-            var badge = Place(row, "Badge", new Box(200, -26, 52, 52));
+            var badge = Place(row, "Badge", new Box(-60, -26, 52, 52), right: true);
             badge.AddBehaviour<Image>().Sprite = new Sprite("shape:circle?b=3&fill=#FFCA28&line=#F57F17", 52, 52);
             Label(badge, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, (93, 64, 55));
-            var name = Place(row, "Name", new Box(-170, -42, 360, 84));
+            var name = Place(row, "Name", new Box(90, -42, 340, 84), left: true);
             var text = Label(name, $"{Capitalise(Pictures[i % Pictures.Length])} — level {i + 1}", 30, (62, 39, 35));
             text.Alignment = TextAlign.Left;
         }
@@ -115,11 +125,14 @@ public sealed class DemoScene : IGameEntry
 
     private static Action<Node> Image(Rgba colour) => n => n.AddBehaviour<Image>().Color = colour;
 
-    // A child whose rectangle is the box, given in its parent's space around the parent's centre.
-    private static Node Place(Node parent, string name, Box box)
+    // A child whose rectangle is the box, given in its parent's space from the parent's centre (or, in rows that
+    // stretch, from the parent's left or right edge).
+    private static Node Place(Node parent, string name, Box box, bool left = false, bool right = false)
     {
         var node = new Node(name, parent);
         var t = node.Transform;
+        float anchorX = left ? 0f : right ? 1f : 0.5f;
+        t.SetAnchors(new Vector2(anchorX, 0.5f), new Vector2(anchorX, 0.5f));
         t.SizeDelta = new Vector2(box.Width, box.Height);
         t.AnchoredPosition = new Vector2(box.Left + box.Width / 2, box.Bottom + box.Height / 2);
         return node;

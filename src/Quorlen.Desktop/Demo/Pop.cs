@@ -1,21 +1,17 @@
 using System.Numerics;
 using Quorlen.Engine;
-using Quorlen.Engine.Input;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Tweening;
 
 namespace Quorlen.Desktop.Demo;
 
-/// <summary>A button's feel: breathes gently while idle and pops when clicked.</summary>
-public sealed class PopOnClick : Behaviour, IPointerClickHandler
+/// <summary>A button's feel: breathes gently while idle and pops when <see cref="Play"/> is called.</summary>
+public sealed class Pop : Behaviour
 {
-    public Action? Clicked { get; set; }
-
     protected override void OnFirstFrame() => Breathe();
 
-    public void OnPointerClick(PointerEvent e)
+    public void Play()
     {
-        Clicked?.Invoke();
         var t = Transform;
         Platform.Tweens.Kill(Id);
         Platform.Tweens.Sequence(this)

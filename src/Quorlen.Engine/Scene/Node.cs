@@ -160,6 +160,18 @@ public class Node : ILifetime
         }
     }
 
+    /// <summary>Moves every live child to the world's root (or detaches them, off a world), keeping their canvas positions.</summary>
+    public void DetachChildren()
+    {
+        foreach (var child in RawChildren.ToArray())
+        {
+            if (child.IsAlive)
+            {
+                child.SetParent(null, keepWorldPosition: true);
+            }
+        }
+    }
+
     /// <summary>The position among the live siblings, or -1 without a parent.</summary>
     public int GetSiblingIndex()
     {

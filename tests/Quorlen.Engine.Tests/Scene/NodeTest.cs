@@ -124,6 +124,13 @@ public class NodeTest
         Assert.Equal(new(160, -10), n.Transform.AnchoredPosition);
         n.SetParent(null);
         Assert.Same(_host.World.Root, n.Parent);
+
+        n.SetParent(b);
+        a.DetachChildren();
+        b.DetachChildren();
+        Assert.Same(_host.World.Root, n.Parent);
+        Assert.Equal(new(110, 10), n.Transform.WorldPosition);
+        Assert.Equal(0, b.ChildCount);
     }
 
     [Fact]

@@ -9,6 +9,8 @@ namespace Quorlen.Engine.Tweening;
 /// child starts, plays to its end and fires its callbacks at its own time, and callbacks at the same time fire in
 /// the order they were added. Each loop replays every child from its beginning; callbacks at time 0 fire again.
 /// Tweens that a callback makes belong to the runner, not to the sequence: killing the sequence leaves them alone.
+/// A child whose target dies stops silently while the rest of the sequence, callbacks included, plays on; give the
+/// sequence itself a target to make the whole of it die with that target.
 /// </remarks>
 public sealed class Sequence : Tween
 {

@@ -223,4 +223,34 @@ public class TweenRunnerTest
         var s = runner.Sequence();
         Assert.Throws<InvalidOperationException>(() => s.Append(s));
     }
+
+    [Theory]
+    // what to complete, time of the kill, expected value, expected events
+    [InlineData("delayed tween", 0.5, "1", new[] { "complete" })]
+    [InlineData("endless loop", 2.5, "1", new[] { "pass end", "complete" })]
+    public void CompletingJumpsToTheEndOfWhatIsPlaying(string what, double killAt, string value, string[] expected)
+    {
+        var runner = new TweenRunner();
+        var x = 0f;
+        var events = new List<string>();
+        if (what == "delayed tween")
+        {
+            runner.To(() => x, v => x = v, 1f, 1.0).SetDelay(2).SetId("t").OnComplete(() => events.Add("complete"));
+        }
+        else
+        {
+            runner.Sequence()
+                .Append(runner.To(() => x, v => x = v, 1f, 1.0).From(0f))
+                .AppendCallback(() => events.Add("pass end"))
+                .SetLoops(-1)
+                .SetId("t")
+                .OnComplete(() => events.Add("complete"));
+        }
+        runner.Update(0, 0);
+        runner.Update(killAt, killAt);
+        events.Clear();
+        runner.Kill("t", complete: true);
+        Assert.Equal(value, x.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, events);
+    }
 }

@@ -152,8 +152,7 @@ public static class EnemyMgr
         {
             return;
         }
-        var names = row.audio.Split(',');
-        AudioPlayer.PlaySound(names[Platform.Random.Next(0, names.Length)], 1f);
+        AudioPlayer.PlaySound(Utils.RandomInList(row.audio.Split(',')), 1f);
     }
 
     /// <summary>Takes a dead enemy off the board; when it was the wave's last, decides the wave and shows the result.</summary>

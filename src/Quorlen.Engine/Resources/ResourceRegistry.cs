@@ -127,6 +127,10 @@ public sealed class ResourceRegistry
         {
             _updates++;
         }
+        if (_pending.Count == 0)
+        {
+            return;
+        }
         var now = CurrentFrame;
         // Loads asked for by the continuations below wait for a later update.
         var due = _pending.Where(p => p.DueFrame <= now).ToList();

@@ -134,8 +134,9 @@ public class PromiseTest
         {
             var p = new Promise();
             p.Then(() => { }).Catch(_ => { });
-            p.Reject(new InvalidOperationException("handled"));
-            Assert.Empty(sink.Lines);
+            p.Reject(new InvalidOperationException("handled on purpose"));
+            // Other test classes may log at the same time; only this rejection's line matters.
+            Assert.DoesNotContain(sink.Lines, l => l.Message.Contains("handled on purpose"));
         }
         finally
         {

@@ -32,7 +32,7 @@ public sealed class DemoScene : IGameEntry
 
     private static readonly string[] Pictures = ["tulip", "cherries", "carrot", "banana", "broccoli", "bee", "cat", "bear", "frog", "crab"];
 
-    public string Title => "Quorlen";
+    public string Title => Quorlen.Game.core.Constant.appName;
 
     /// <summary>Clicks the button has had.</summary>
     public int Clicks { get; private set; }

@@ -122,11 +122,25 @@ public sealed class DesktopGame : Game
         _images = new ImageLibrary(_settings.AssetsDirectory);
         _renderer = new SceneRenderer(new CanvasPainter(_batch, raster, _shapes, _fonts), _images);
         UpdateLetterbox();
-        _entry.Start(World, new DesktopServices(_settings, _images, _fonts, _audio!, _renderer));
+        try
+        {
+            _entry.Start(World, new DesktopServices(_settings, _images, _fonts, _audio!, _renderer));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A game that cannot build its first scene has nothing to show: say why and close.
+            Failure = e;
+            Log.Error($"the game could not start: {e}");
+            Exit();
+        }
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (Failure is not null)
+        {
+            return;
+        }
         FrameStarting?.Invoke();
         UpdateLetterbox();
         World.Step(gameTime.ElapsedGameTime.TotalSeconds);

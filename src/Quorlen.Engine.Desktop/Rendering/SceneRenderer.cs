@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Quorlen.Engine.Desktop.Images;
 using Quorlen.Engine.Desktop.Text;
+using Quorlen.Engine.Diagnostics;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Matrix3x2 = System.Numerics.Matrix3x2;
@@ -20,6 +21,7 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
     private readonly Dictionary<UiText, TextBlock> _blocks = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiText> _stale = new();
     private readonly List<Capture> _captures = new();
+    private readonly HashSet<Type> _unknown = new();
     private long _frame;
 
     public CanvasPainter Painter { get; } = painter;
@@ -140,6 +142,12 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
                 break;
             case Image image:
                 DrawImage(image, world, rect, colour);
+                break;
+            default:
+                if (_unknown.Add(item.Graphic.GetType()))
+                {
+                    Log.Warn($"renderer: no drawing for {item.Graphic.GetType().Name} (on '{item.Node.Name}')");
+                }
                 break;
         }
     }

@@ -15,15 +15,15 @@ namespace Quorlen.Engine.Scene;
 /// </remarks>
 public sealed class DrawListBuilder
 {
-    private static readonly Comparison<DrawItem> ByOrder = static (a, b) =>
-        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.TreeIndex.CompareTo(b.TreeIndex);
-
-    private static readonly Comparison<DrawItem> ByHitOrder = static (a, b) =>
-        a.HitOrder != b.HitOrder ? a.HitOrder.CompareTo(b.HitOrder) : a.TreeIndex.CompareTo(b.TreeIndex);
+    private static readonly Comparison<DrawItem> TopmostFirst = static (a, b) =>
+        a.HitOrder != b.HitOrder ? b.HitOrder.CompareTo(a.HitOrder) : b.TreeIndex.CompareTo(a.TreeIndex);
 
     private readonly World _world;
+    private readonly List<DrawItem> _walk = [];
     private readonly List<DrawItem> _draw = [];
     private readonly List<DrawItem> _hits = [];
+    private long[] _keys = new long[64];
+    private int[] _order = new int[64];
     private int _treeIndex;
 
     internal DrawListBuilder(World world) => _world = world;
@@ -33,31 +33,66 @@ public sealed class DrawListBuilder
     /// </summary>
     public IReadOnlyList<DrawItem> Build()
     {
-        Collect(_draw);
-        _draw.Sort(ByOrder);
+        Collect(_walk);
+        SortInto(_draw);
         return _draw;
     }
 
     internal void CollectHits(Vector2 point, List<Node> results)
     {
-        Collect(_hits);
-        _hits.Sort(ByHitOrder);
-        for (var i = _hits.Count - 1; i >= 0; i--)
+        Collect(_walk);
+        _hits.Clear();
+        foreach (var item in _walk)
         {
-            var item = _hits[i];
             if (!item.Hittable || (item.HasClip && !item.Clip.Contains(point)))
             {
                 continue;
             }
-            if (!Matrix3x2.Invert(item.World, out var inverse) || !item.Rect.Contains(Vector2.Transform(point, inverse)))
+            if (Matrix3x2.Invert(item.World, out var inverse) && item.Rect.Contains(Vector2.Transform(point, inverse)))
             {
-                continue;
+                _hits.Add(item);
             }
+        }
+        _hits.Sort(TopmostFirst);
+        foreach (var item in _hits)
+        {
             var node = item.Node;
             if (!results.Contains(node))
             {
                 results.Add(node);
             }
+        }
+    }
+
+    /// <summary>Copies the walk into <paramref name="into"/> ordered by (order, tree index); the walk is in tree order already.</summary>
+    private void SortInto(List<DrawItem> into)
+    {
+        var n = _walk.Count;
+        if (_keys.Length < n)
+        {
+            _keys = new long[Math.Max(n, _keys.Length * 2)];
+            _order = new int[_keys.Length];
+        }
+        var sorted = true;
+        var previous = long.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            var item = _walk[i];
+            var key = ((long)item.SortingOrder << 32) | (uint)item.TreeIndex;
+            sorted &= key > previous;
+            previous = key;
+            _keys[i] = key;
+            _order[i] = i;
+        }
+        if (!sorted)
+        {
+            // Sorting the keys with an index is much cheaper than moving the items themselves around.
+            Array.Sort(_keys, _order, 0, n);
+        }
+        into.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            into.Add(_walk[_order[i]]);
         }
     }
 

@@ -40,7 +40,7 @@ public static class Platform
     /// <summary>Every running tween.</summary>
     public static TweenRunner Tweens { get; set; } = null!;
 
-    /// <summary>The folder for the player store, log and reports. Headless default: a "quorlen" folder under the temp folder.</summary>
+    /// <summary>The folder for the player store, log and reports. Empty (the headless default): nothing is written to disk.</summary>
     public static string DataDirectory { get; set; } = "";
 
     /// <summary>
@@ -59,6 +59,7 @@ public static class Platform
         Random = new RandomSource(0);
         MainThread = new MainThreadQueue();
         Tweens = new TweenRunner();
-        DataDirectory = Path.Combine(Path.GetTempPath(), "quorlen");
+        // Headless runs keep everything in memory, so tests never leave files behind or share them.
+        DataDirectory = "";
     }
 }

@@ -155,4 +155,33 @@ public class RoutineTest
         Assert.True(r.IsFinished);
         Assert.DoesNotContain("never start", _log);
     }
+
+    private IEnumerator YieldOnce(object? wait)
+    {
+        yield return wait;
+        _log.Add("resumed");
+    }
+
+    [Theory]
+    [InlineData("seconds", false)]
+    [InlineData("unscaled", true)]
+    [InlineData("null", true)]
+    [InlineData("until", true)]
+    [InlineData("routine", false)]
+    public void AtTimeScaleZeroOnlyGameTimeWaitsHold(string kind, bool resumes)
+    {
+        var h = MakeHost();
+        Platform.Clock.TimeScale = 0f;
+        object? wait = kind switch
+        {
+            "seconds" => new WaitSeconds(0.1f),
+            "unscaled" => new WaitUnscaledSeconds(0.1f),
+            "until" => new WaitUntil(() => true),
+            "routine" => h.StartRoutine(Seconds(0.1f, "inner")),
+            _ => null,
+        };
+        h.StartRoutine(YieldOnce(wait));
+        _host.RunFor(1);
+        Assert.Equal(resumes, _log.Contains("resumed"));
+    }
 }

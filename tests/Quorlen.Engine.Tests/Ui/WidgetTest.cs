@@ -115,4 +115,20 @@ public class WidgetTest
         Assert.False(field.IsFocused);
         Assert.Equal(["-4"], ended);
     }
+
+    [Fact]
+    public void AButtonTintsItsPictureWhilePressedAndWhileDisabled()
+    {
+        var node = Box("b", new Vector2(100, 60));
+        var image = node.GetBehaviour<Image>()!;
+        var button = node.AddBehaviour<Button>();
+        _host.Press(Vector2.Zero);
+        Assert.True(button.IsPressed);
+        Assert.Equal(button.PressedTint, image.StateTint);
+        _host.Release(Vector2.Zero);
+        Assert.Equal(Rgba.White, image.StateTint);
+        button.Interactable = false;
+        Assert.Equal(button.DisabledTint, image.StateTint);
+        Assert.Equal(image.Color * button.DisabledTint, _host.World.DrawList.Build()[0].Color);
+    }
 }

@@ -19,9 +19,11 @@ public sealed class Armature : Behaviour
 {
     private readonly Dictionary<string, AnimRecipe> _clips = new(StringComparer.Ordinal);
     private readonly List<ArmatureListener> _listeners = [];
-    private readonly List<AnimEvent> _fired = [];
     private readonly List<ArmatureEvent> _events = [];
-    private readonly AnimPlayer _player = new();
+    private AnimRecipe? _current;
+    private float _clipTime;
+    private int _passes;
+    private bool _playing;
     private int _playSerial;
     private Vector2 _scale = new(100f, 100f);
     private Vector2 _restPosition;
@@ -29,6 +31,7 @@ public sealed class Armature : Behaviour
     private Rgba _tint = Rgba.White;
     private string? _animationName;
     private int _playTimes;
+    private bool _begun;
 
     /// <summary>The model's own play speed, multiplied with the game's time scale (rage sets 2).</summary>
     public float timeScale { get; set; } = 1f;
@@ -48,7 +51,7 @@ public sealed class Armature : Behaviour
     public string? animationName => _animationName;
 
     /// <summary>The animation is still running (one played once stops on its last pose).</summary>
-    public bool isPlaying => _player.IsPlaying;
+    public bool isPlaying => _playing;
 
     /// <summary>How many times the current animation was asked to play (0: for ever).</summary>
     public int playTimes => _playTimes;
@@ -82,7 +85,11 @@ public sealed class Armature : Behaviour
         _playSerial++;
         _animationName = name;
         _playTimes = times;
-        _player.Play(recipe, times);
+        _current = recipe;
+        _clipTime = 0f;
+        _passes = 0;
+        _playing = true;
+        _begun = false;
         applyPose();
     }
 
@@ -134,29 +141,77 @@ public sealed class Armature : Behaviour
     protected override void OnUpdate(float deltaTime) => advance(deltaTime);
 
     /// <summary>Moves the current animation on by <paramref name="deltaTime"/> times <see cref="timeScale"/>, raising the events it crosses.</summary>
+    /// <remarks>
+    /// A looping animation plays <see cref="playTimes"/> passes (0: for ever), one that does not loop plays once;
+    /// a long frame that crosses several passes raises each pass's events. An event at 0 fires with the first
+    /// update after the start of its pass.
+    /// </remarks>
     public void advance(float deltaTime)
     {
-        _player.Speed = timeScale;
-        _fired.Clear();
-        _player.Update(deltaTime, _fired);
-        applyPose();
-        if (_fired.Count == 0)
+        var clip = _current;
+        var dt = deltaTime * MathF.Max(0f, timeScale);
+        if (clip is null || !_playing || dt <= 0f)
         {
+            applyPose();
             return;
         }
         var serial = _playSerial;
-        for (var i = 0; i < _fired.Count; i++)
+        var from = _begun ? _clipTime : -1f;
+        var to = _clipTime + dt;
+        _begun = true;
+        var length = clip.Duration;
+        var passes = clip.Loop ? _playTimes : 1;
+        while (true)
         {
-            var e = eventFor(_fired[i]);
+            if (to < length)
+            {
+                _clipTime = to;
+                if (!raise(clip, from, to, serial))
+                {
+                    return;
+                }
+                break;
+            }
+            _clipTime = length;
+            if (!raise(clip, from, length, serial))
+            {
+                return;
+            }
+            _passes++;
+            if ((passes > 0 && _passes >= passes) || length <= 0f)
+            {
+                _playing = false;
+                break;
+            }
+            to -= length;
+            from = -1f;
+            _clipTime = 0f;
+        }
+        applyPose();
+    }
+
+    /// <summary>Calls the listeners for the events in (from, to]; false when one of them started another animation.</summary>
+    private bool raise(AnimRecipe clip, float from, float to, int serial)
+    {
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var source = events[i];
+            if (source.Time <= from || source.Time > to)
+            {
+                continue;
+            }
+            var e = eventFor(source);
             for (var j = 0; j < _listeners.Count; j++)
             {
                 _listeners[j](ArmatureEvent.FrameEvent, e);
                 if (serial != _playSerial || !IsAlive)
                 {
-                    return;
+                    return false;
                 }
             }
         }
+        return true;
     }
 
     private ArmatureEvent eventFor(AnimEvent source)
@@ -175,7 +230,7 @@ public sealed class Armature : Behaviour
 
     private void applyPose()
     {
-        var pose = _player.Pose;
+        var pose = _current is null ? AnimPose.Identity : AnimEvaluator.Evaluate(_current, _clipTime);
         var t = Node.Transform;
         var sx = _scale.X / 100f;
         t.Scale = new Vector2((mirrored ? -sx : sx) * pose.ScaleX, _scale.Y / 100f * pose.ScaleY);

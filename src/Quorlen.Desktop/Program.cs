@@ -27,7 +27,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
         };
-        // The game's first screen takes the demo's place here.
-        return DesktopHost.Run(settings, new GameArt(new DemoScene()));
+        IGameEntry entry = options.Demo ? new DemoScene() : new GameWindowEntry();
+        return DesktopHost.Run(settings, new GameArt(entry));
     }
 }

@@ -2,15 +2,16 @@ using System.Globalization;
 
 namespace Quorlen.Desktop;
 
-/// <summary>The executable's command line: <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c>, <c>--frames N</c>.</summary>
+/// <summary>The executable's command line: <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c>, <c>--frames N</c>, <c>--demo</c>.</summary>
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Quorlen [--data-dir DIR] [--seed N] [--screenshot FILE.png] [--frames N]\n" +
+        "usage: Quorlen [--data-dir DIR] [--seed N] [--screenshot FILE.png] [--frames N] [--demo]\n" +
         "  --data-dir DIR     where the save, the log and reports go (default $XDG_DATA_HOME/quorlen)\n" +
         "  --seed N           seed of the game's random source\n" +
         "  --screenshot FILE  save the window as PNG after the frames given by --frames (default 1), then exit\n" +
-        "  --frames N         run N frames, then exit";
+        "  --frames N         run N frames, then exit\n" +
+        "  --demo             show the renderer's widget demo instead of the game";
 
     public required string DataDirectory { get; init; }
 
@@ -23,6 +24,9 @@ public sealed class ProgramOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Show the widget demo instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when the result is null.</summary>
     /// <param name="args">The command line, without the program's name.</param>
     /// <param name="environment">Looks up an environment variable (null when unset).</param>
@@ -34,6 +38,7 @@ public sealed class ProgramOptions
         int seed = 0;
         int? frames = null;
         bool help = false;
+        bool demo = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -42,6 +47,9 @@ public sealed class ProgramOptions
                 case "-h":
                 case "--help":
                     help = true;
+                    continue;
+                case "--demo":
+                    demo = true;
                     continue;
                 case "--data-dir":
                 case "--seed":
@@ -90,6 +98,7 @@ public sealed class ProgramOptions
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames ?? (screenshot is null ? 0 : 1),
             ShowHelp = help,
+            Demo = demo,
         };
     }
 

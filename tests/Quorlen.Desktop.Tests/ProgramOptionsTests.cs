@@ -37,6 +37,18 @@ public class ProgramOptionsTests
         Assert.Null(o.ScreenshotPath);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_starts_unless_the_demo_is_asked_for(bool demo)
+    {
+        var o = ProgramOptions.Parse(demo ? ["--demo", "--frames", "2"] : ["--frames", "2"], Lookup(Env), out var error);
+
+        Assert.Null(error);
+        Assert.Equal(demo, o!.Demo);
+        Assert.Equal(2, o.Frames);
+    }
+
     [Fact]
     public void A_screenshot_without_a_frame_count_takes_the_first_frame() =>
         Assert.Equal(1, ProgramOptions.Parse(["--screenshot", "a.png"], Lookup(Env), out _)!.Frames);

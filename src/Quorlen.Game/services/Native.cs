@@ -19,4 +19,10 @@ public static class Native
             return null;
         }
     }
+
+    /// <summary>Times the notifications were scheduled this run (the desktop schedules none yet).</summary>
+    public static int alarmsScheduled;
+
+    /// <summary>Replaces the scheduled local notifications; called at the first frame and again 5 s later.</summary>
+    public static void UpdateLocalAlarms() => alarmsScheduled++;
 }

@@ -20,7 +20,7 @@ public class DesktopProgramTests(ITestOutputHelper output)
         try
         {
             string shot = Path.Combine(dir, "shot.png");
-            var (code, log) = RunProgram("--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "30");
+            var (code, log) = RunProgram("--demo", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "30");
 
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Assert.True(File.Exists(shot), log);

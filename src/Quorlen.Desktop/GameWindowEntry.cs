@@ -1,0 +1,13 @@
+using Quorlen.Engine.Desktop.Hosting;
+using Quorlen.Engine.Scene;
+using Quorlen.Game;
+
+namespace Quorlen.Desktop;
+
+/// <summary>The game in the desktop window: the same scene the headless host starts, over the window's services.</summary>
+public sealed class GameWindowEntry : IGameEntry
+{
+    public string Title => GameEntry.Title;
+
+    public void Start(World world, DesktopServices services) => GameEntry.Start(world);
+}

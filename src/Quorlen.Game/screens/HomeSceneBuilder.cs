@@ -1,0 +1,308 @@
+using System.Numerics;
+using Quorlen.Engine.Scene;
+using Quorlen.Engine.Ui;
+using Quorlen.Game.core;
+using Quorlen.Game.core.board;
+using Quorlen.Game.resources;
+using Quorlen.Game.services;
+
+namespace Quorlen.Game.screens;
+
+/// <summary>
+/// Builds the game's whole scene in code on the 640 × 1136 portrait canvas (origin at the centre, y up), as an
+/// editor would have laid it out: the timers, loader and audio; the root canvas "Canvas" with the battle scene, the
+/// home screen over it (a top bar with the balances, the level and the menu buttons; a bottom bar with the shop,
+/// the wheel, the buy button and rage), the tutorial's layer "Guide", the toast and the video stand-in's card.
+/// </summary>
+/// <remarks>
+/// The parts join the world in start-up order: the services first (the home screen's start-up uses them), then the
+/// battle scene (its first frame lays out the board), then the home screen (its creation step starts the game's
+/// state; its first frame, after the board's, fills the display).
+/// </remarks>
+public static class HomeSceneBuilder
+{
+    public const string CanvasName = "Canvas";
+    public const string GuideName = "Guide";
+
+    /// <summary>Centre of the top bar's first row (balances, leaderboard, settings) and of its second (quests, level, wave).</summary>
+    public const float TopRowY = 530f;
+    public const float SecondRowY = 474f;
+
+    /// <summary>Centre line of the bottom bar's buttons.</summary>
+    public const float BottomRowY = -488f;
+
+    /// <summary>The buy button's centre and size.</summary>
+    public static readonly Vector2 BuyButtonPosition = new(-6f, BottomRowY + 4f);
+    public static readonly Vector2 BuyButtonSize = new(222f, 100f);
+
+    /// <summary>Banners draw over the board and the bars, under dialogs.</summary>
+    public const int BannerOrder = 1000;
+
+    /// <summary>Dialogs draw over everything of the home screen.</summary>
+    public const int DialogOrder = 2000;
+
+    private static readonly Rgba White = Rgba.White;
+    private static readonly Rgba Ink = Rgba.FromBytes(74, 46, 22);
+    private static readonly Rgba Gold = Rgba.FromBytes(255, 214, 90);
+
+    private const string BarPill = "shape:rect?r=26&b=3&fill=#2F4F1FD9&line=#FFFFFF59";
+    private const string RoundButton = "shape:circle?b=4&fill=#FFF4D9&line=#C8792B";
+    private const string RedDot = "shape:circle?b=3&fill=#FF3B30&line=#FFFFFF";
+
+    /// <summary>The scene's parts that game code looks up.</summary>
+    public sealed record Scene(Node canvas, Node guide, core.board.Game game, UIHome home);
+
+    /// <summary>Builds the whole scene into <paramref name="world"/>'s root.</summary>
+    public static Scene Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var services = new Node("Services");
+        services.AddBehaviour<UtilComponent>();
+        services.AddBehaviour<Ticker>();
+        services.AddBehaviour<AudioPlayer>();
+        world.Add(services);
+
+        var canvas = new Node(CanvasName);
+        canvas.Transform.StretchToParent();
+        world.Add(canvas);
+
+        var game = BattleSceneBuilder.Build(world, canvas);
+        var home = world.Add(BuildHome(), canvas).GetBehaviour<UIHome>()!;
+
+        var guide = new Node(GuideName);
+        guide.Transform.StretchToParent();
+        guide.Transform.SortingOrder = DialogOrder + 500;
+        world.Add(guide, canvas);
+        world.Add(UIToast.Build(), canvas);
+        world.Add(RewardedVideoOverlay.Build(), canvas);
+        return new Scene(canvas, guide, game, home);
+    }
+
+    /// <summary>The home screen's subtree, its references set, not yet in a world.</summary>
+    public static Node BuildHome()
+    {
+        var root = new Node("UIHome");
+        root.Transform.StretchToParent();
+        var home = root.AddBehaviour<UIHome>();
+
+        // The kill-coin labels rise over the board, under the bars.
+        home.battleLayer = Layer(root, "battleLayer");
+
+        BuildTop(root, home);
+        BuildBottom(root, home);
+
+        home.droneContainer = Layer(root, "droneContainer");
+        home.droneContainer.Transform.AnchoredPosition = new Vector2(0f, 300f);
+
+        var banners = Layer(root, "banners");
+        banners.Transform.SortingOrder = BannerOrder;
+        home.animatorSuccess = Banner(banners, "animatorSuccess", "Wave cleared!", "banner/success", Rgba.FromBytes(102, 187, 106));
+        home.animatorDefeated = Banner(banners, "animatorDefeated", "Wave lost", "banner/defeated", Rgba.FromBytes(120, 130, 150));
+        home.animatorBossComing = Banner(banners, "animatorBossComing", "Boss is coming!", "banner/bossComing", Rgba.FromBytes(229, 57, 53));
+        home.animatorClaimCoins = Banner(banners, "animatorClaimCoins", "Coins!", "banner/claimCoins", Rgba.FromBytes(255, 179, 0));
+        home.animatorClaimGems = Banner(banners, "animatorClaimGems", "Gems!", "banner/claimGems", Rgba.FromBytes(66, 165, 245));
+
+        var container = new Node("container", root);
+        container.Transform.StretchToParent();
+        container.Transform.SortingOrder = DialogOrder;
+        home.container = container;
+
+        home.gestureNode = Layer(root, "gestureNode");
+        home.gestureNode.SetActive(false);
+        return root;
+    }
+
+    private static void BuildTop(Node root, UIHome home)
+    {
+        var top = Layer(root, "top");
+
+        // Balances: a pill each, the icon standing over its left end.
+        home.lblCoins = Balance(top, "coins", "ui/coin", new Vector2(-178f, TopRowY), 240f);
+        home.lblGems = Balance(top, "gems", "ui/gem", new Vector2(52f, TopRowY), 170f);
+
+        var rank = MenuButton(top, "btnRank", "ui/rank", new Vector2(198f, TopRowY), 60f, home.OnTapRank);
+        home.lblRank = Label(rank.Node, "lblRank", "", 20f, Gold, new Vector2(0f, -34f), new Vector2(80f, 24f));
+
+        MenuButton(top, "btnSettings", "ui/settings", new Vector2(274f, TopRowY), 60f, home.OnTapSettings);
+
+        var quest = MenuButton(top, "btnQuest", "ui/quest", new Vector2(-274f, SecondRowY - 4f), 60f, home.OnTapQuest);
+        home.tagQuest = Dot(quest.Node, 60f);
+
+        // Level: the previous, current and next level on a strip, the current one larger and golden.
+        var strip = Box(top, "level", new Vector2(-20f, SecondRowY), new Vector2(236f, 44f), BarPill);
+        var line = Box(strip, "line", Vector2.Zero, new Vector2(170f, 8f), "shape:rect?r=4&fill=#FFFFFF66&line=none");
+        line.GetBehaviour<Image>()!.TouchTarget = false;
+        home.lblLevelPrv = LevelBadge(strip, "lblLevelPrv", new Vector2(-82f, 0f), 40f, "shape:circle?b=3&fill=#A5D6A7&line=#2E7D32", 20f, Rgba.FromBytes(27, 94, 32));
+        home.lblLevelNxt = LevelBadge(strip, "lblLevelNxt", new Vector2(82f, 0f), 40f, "shape:circle?b=3&fill=#EEEEEE&line=#9E9E9E", 20f, Rgba.FromBytes(97, 97, 97));
+        home.lblLevelCrt = LevelBadge(strip, "lblLevelCrt", Vector2.Zero, 58f, "shape:circle?b=4&fill=#FFCA28&line=#E65100", 28f, Ink);
+
+        var wave = Box(top, "wave", new Vector2(172f, SecondRowY), new Vector2(124f, 44f), BarPill);
+        Label(wave, "caption", "WAVE", 15f, Gold, new Vector2(-30f, 0f), new Vector2(56f, 40f));
+        home.lblWave = Label(wave, "lblWave", "", 24f, White, new Vector2(22f, 0f), new Vector2(70f, 40f));
+    }
+
+    private static void BuildBottom(Node root, UIHome home)
+    {
+        var bottom = Layer(root, "bottom");
+
+        var shop = MenuButton(bottom, "btnShop", "ui/shop", new Vector2(-266f, BottomRowY), 80f, home.OnTapShop);
+        Caption(shop.Node, "Shop", 80f);
+        home.tagShop = Dot(shop.Node, 80f);
+
+        var spin = MenuButton(bottom, "btnSpin", "ui/spin", new Vector2(-176f, BottomRowY), 80f, home.OnTapSpin);
+        Caption(spin.Node, "Spin", 80f);
+        home.tagSpin = Dot(spin.Node, 80f);
+
+        BuildBuyButton(bottom, home);
+
+        home.btnAngry = MenuButton(bottom, "btnAngry", "ui/angry", new Vector2(160f, BottomRowY), 80f, home.OnTapAngry);
+        var fire = Picture(home.btnAngry.Node, "FX_Angry1", "fx/FX_Angry1", Vector2.Zero, 60f);
+        fire.SetActive(false);
+        Caption(home.btnAngry.Node, "Rage", 80f);
+        home.angryTime = Label(home.btnAngry.Node, "angryTime", "", 18f, White, new Vector2(0f, 52f), new Vector2(90f, 24f));
+
+        // The developer panel's place; it stays hidden until the panel is opened.
+        var gm = Layer(bottom, "GM");
+        gm.SetActive(false);
+    }
+
+    private static void BuildBuyButton(Node bottom, UIHome home)
+    {
+        var node = Box(bottom, "btnBuy", BuyButtonPosition, BuyButtonSize, "shape:rect?r=34&b=5&fill=#7BD651&line=#2E7D32");
+        var plate = node.GetBehaviour<Image>()!;
+        plate.TouchTarget = true;
+        var button = node.AddBehaviour<Button>();
+        button.TargetGraphic = plate;
+        button.OnClick.AddListener(home.onTapBuy);
+        home.btnBuy = button;
+
+        // A lighter band over the top half reads as a raised, glossy key.
+        var shine = Box(node, "shine", new Vector2(0f, 22f), new Vector2(BuyButtonSize.X - 26f, 30f), "shape:rect?r=15&fill=#FFFFFF38&line=none");
+        shine.GetBehaviour<Image>()!.TouchTarget = false;
+
+        var headBack = Box(node, "headBack", new Vector2(-62f, 2f), new Vector2(78f, 78f), "shape:circle?b=3&fill=#FFFFFFE6&line=#2E7D32");
+        headBack.GetBehaviour<Image>()!.TouchTarget = false;
+        var head = new Node("imgHeroHead", headBack);
+        head.Transform.SizeDelta = new Vector2(62f, 62f);
+        var headImage = head.AddBehaviour<Image>();
+        headImage.PreserveAspect = true;
+        headImage.TouchTarget = false;
+        home.imgHeroHead = headImage;
+
+        Label(node, "caption", "BUY", 20f, Rgba.FromBytes(27, 94, 32), new Vector2(40f, 22f), new Vector2(110f, 26f));
+        Picture(node, "coin", "ui/coin", new Vector2(2f, -14f), 30f);
+        home.lblPrice = Label(node, "lblPrice", "", 28f, White, new Vector2(56f, -14f), new Vector2(96f, 36f));
+
+        var mask = Box(node, "btnBuyMask", Vector2.Zero, BuyButtonSize, "shape:rect?r=34&fill=#5A5A5A8C&line=none");
+        mask.GetBehaviour<Image>()!.TouchTarget = false;
+        mask.SetActive(false);
+        home.btnBuyMask = mask;
+    }
+
+    private static Text Balance(Node parent, string name, string icon, Vector2 centre, float width)
+    {
+        var pill = Box(parent, name, centre, new Vector2(width, 50f), BarPill);
+        Picture(pill, "Image", icon, new Vector2(-width / 2f + 14f, 0f), 58f);
+        var label = Label(pill, name == "coins" ? "lblCoins" : "lblGems", "", 30f, White, new Vector2(18f, 0f), new Vector2(width - 60f, 46f));
+        return label;
+    }
+
+    private static Text LevelBadge(Node parent, string name, Vector2 centre, float size, string shape, float fontSize, Rgba ink)
+    {
+        var badge = Box(parent, name + "Badge", centre, new Vector2(size, size), shape);
+        badge.GetBehaviour<Image>()!.TouchTarget = false;
+        return Label(badge, name, "", fontSize, ink, Vector2.Zero, new Vector2(size, size));
+    }
+
+    private static Button MenuButton(Node parent, string name, string icon, Vector2 centre, float size, Action onClick)
+    {
+        var node = Box(parent, name, centre, new Vector2(size, size), RoundButton);
+        var plate = node.GetBehaviour<Image>()!;
+        plate.TouchTarget = true;
+        Picture(node, "icon", icon, Vector2.Zero, size * 0.66f);
+        var button = node.AddBehaviour<Button>();
+        button.TargetGraphic = plate;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static void Caption(Node button, string text, float size)
+    {
+        var pill = Box(button, "caption", new Vector2(0f, -size / 2f - 2f), new Vector2(size - 6f, 24f), "shape:rect?r=12&fill=#2F4F1FD9&line=none");
+        pill.GetBehaviour<Image>()!.TouchTarget = false;
+        Label(pill, "text", text, 17f, White, Vector2.Zero, new Vector2(size - 6f, 24f));
+    }
+
+    private static Node Dot(Node button, float size)
+    {
+        var dot = Box(button, "tag", new Vector2(size * 0.36f, size * 0.36f), new Vector2(24f, 24f), RedDot);
+        dot.GetBehaviour<Image>()!.TouchTarget = false;
+        dot.SetActive(false);
+        return dot;
+    }
+
+    private static Node Banner(Node parent, string name, string text, string picture, Rgba colour)
+    {
+        var banner = Box(parent, name, new Vector2(0f, 150f), new Vector2(470f, 112f), "shape:rect?r=40&b=6&fill=#FFFFFF&line=#FFFFFFCC");
+        var plate = banner.GetBehaviour<Image>()!;
+        plate.Color = colour;
+        plate.TouchTarget = false;
+        Picture(banner, "icon", picture, new Vector2(-170f, 4f), 84f);
+        Label(banner, "text", text, 44f, White, new Vector2(40f, 0f), new Vector2(340f, 100f));
+        banner.SetActive(false);
+        return banner;
+    }
+
+    private static Node Box(Node parent, string name, Vector2 centre, Vector2 size, string shape)
+    {
+        var node = new Node(name, parent);
+        node.Transform.AnchoredPosition = centre;
+        node.Transform.SizeDelta = size;
+        var image = node.AddBehaviour<Image>();
+        image.Sprite = new Sprite(shape, (int)size.X, (int)size.Y);
+        image.TouchTarget = false;
+        return node;
+    }
+
+    private static Node Picture(Node parent, string name, string path, Vector2 centre, float size)
+    {
+        var node = new Node(name, parent);
+        node.Transform.AnchoredPosition = centre;
+        node.Transform.SizeDelta = new Vector2(size, size);
+        var image = node.AddBehaviour<Image>();
+        if (ArtCatalog.Find(path) is { } entry)
+        {
+            image.Sprite = ArtCatalog.SpriteFor(entry);
+            image.Color = entry.Tint;
+        }
+        else
+        {
+            image.Color = Rgba.Clear;
+        }
+        image.PreserveAspect = true;
+        image.TouchTarget = false;
+        return node;
+    }
+
+    private static Text Label(Node parent, string name, string content, float size, Rgba colour, Vector2 centre, Vector2 box)
+    {
+        var node = new Node(name, parent);
+        node.Transform.AnchoredPosition = centre;
+        node.Transform.SizeDelta = box;
+        var text = node.AddBehaviour<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = colour;
+        text.Wrap = false;
+        text.BestFit = true;
+        return text;
+    }
+
+    /// <summary>A layer in the canvas frame: centred, unscaled, so anchored positions under it are canvas points.</summary>
+    private static Node Layer(Node parent, string name)
+    {
+        var layer = new Node(name, parent);
+        layer.Transform.SizeDelta = Vector2.Zero;
+        return layer;
+    }
+}

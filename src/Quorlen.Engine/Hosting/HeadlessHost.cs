@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorlen.Engine.Audio;
 using Quorlen.Engine.Input;
+using Quorlen.Engine.Resources;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Storage;
 using Quorlen.Engine.Time;
@@ -63,6 +64,12 @@ public sealed class HeadlessHost
 
     /// <summary>Rethrow the first exception game code threw during a step from that step. Default on.</summary>
     public bool RethrowErrors { get; set; } = true;
+
+    /// <summary>The game clock the host advances (the same as <see cref="Platform.Clock"/>).</summary>
+    public GameClock Clock => Platform.Clock;
+
+    /// <summary>The resource registry (the same as <see cref="Platform.Resources"/>).</summary>
+    public ResourceRegistry Resources => Platform.Resources;
 
     /// <summary>Scaled game seconds since the host began.</summary>
     public double Time => Platform.Clock.Time;

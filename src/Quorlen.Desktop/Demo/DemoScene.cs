@@ -67,6 +67,8 @@ public sealed class DemoScene : IGameEntry
             top -= h;
         }
 
+        Place(root, "Wave", new Box(-280, 8, 560, 36)).AddBehaviour<Wave>();
+
         var panel = Place(root, "ListPanel", ListPanelBox);
         panel.AddBehaviour<Image>().Sprite = new Sprite("shape:rect?r=28&fill=#1B5E20C0", 560, 520);
         var viewport = Place(panel, "Viewport", new Box(-265, -245, 530, 490));

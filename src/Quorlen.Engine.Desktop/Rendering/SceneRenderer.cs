@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Quorlen.Engine.Animation;
 using Quorlen.Engine.Desktop.Images;
 using Quorlen.Engine.Desktop.Text;
 using Quorlen.Engine.Diagnostics;
@@ -22,6 +23,11 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
     private readonly List<UiText> _stale = new();
     private readonly List<Capture> _captures = new();
     private readonly HashSet<Type> _unknown = new();
+    private readonly List<SkeletalDisplay> _displays = new();
+    private readonly Dictionary<Node, (Matrix3x2 Correction, Rgba Tint)> _poses = new(ReferenceEqualityComparer.Instance);
+    private System.Numerics.Vector2[] _ribbonPoints = new System.Numerics.Vector2[32];
+    private float[] _ribbonWidths = new float[32];
+    private Color[] _ribbonColours = new Color[32];
     private long _frame;
 
     public CanvasPainter Painter { get; } = painter;
@@ -66,6 +72,7 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
             return;
         }
         var device = Painter.Batch.GraphicsDevice;
+        CollectPoses(world);
         var items = world.DrawList.Build();
         foreach (var capture in _captures)
         {
@@ -92,6 +99,7 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
     public void Draw(World world)
     {
         _frame++;
+        CollectPoses(world);
         var items = world.DrawList.Build();
         for (int i = 0; i < items.Count; i++)
         {
@@ -106,6 +114,46 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         if (_frame % BlockIdleFrames == 0)
         {
             DropIdleBlocks();
+        }
+    }
+
+    /// <summary>
+    /// Skeletal stand-ins pose their node for drawing: a pose's channels stand in for the node's own anchored position,
+    /// scale and rotation, its opacity and the model's tint multiply the colour of everything drawn below it.
+    /// </summary>
+    private void CollectPoses(World world)
+    {
+        _poses.Clear();
+        _displays.Clear();
+        world.Root.GetBehavioursInChildren(_displays);
+        foreach (var display in _displays)
+        {
+            if (!display.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var model = display.Model;
+            var pose = model.Pose;
+            var tint = model.Tint.WithAlpha(model.Tint.A * (pose.Alpha ?? 1f));
+            if (pose.Position is null && pose.Scale is null && pose.Rotation is null && tint == Rgba.White)
+            {
+                continue;
+            }
+            var correction = PoseCorrection.For(display.Node, pose);
+            _poses[display.Node] = (correction, tint);
+        }
+        _displays.Clear();
+    }
+
+    private void ApplyPoses(Node node, ref Matrix3x2 world, ref Rgba colour)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            if (_poses.TryGetValue(n, out var pose))
+            {
+                world *= pose.Correction;
+                colour *= pose.Tint;
+            }
         }
     }
 
@@ -128,13 +176,23 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         {
             return;
         }
-        var colour = Premultiply(item.Color);
+        var straight = item.Color;
+        if (item.Graphic.Material is { } material)
+        {
+            // Looks are drawn as their tint (a freeze's icy blue, a silhouette's black): no shader of its own.
+            straight *= material.Color;
+        }
+        var world = item.World;
+        if (_poses.Count > 0)
+        {
+            ApplyPoses(item.Node, ref world, ref straight);
+        }
+        var colour = Premultiply(straight);
         if (colour.A == 0)
         {
             return;
         }
         var rect = new Box(item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height);
-        var world = item.World;
         switch (item.Graphic)
         {
             case UiText text:
@@ -142,6 +200,9 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
                 break;
             case Image image:
                 DrawImage(image, world, rect, colour);
+                break;
+            case Ribbon ribbon:
+                DrawRibbon(ribbon, colour);
                 break;
             default:
                 if (_unknown.Add(item.Graphic.GetType()))
@@ -151,6 +212,33 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
                 break;
         }
     }
+
+    private void DrawRibbon(Ribbon ribbon, Color tint)
+    {
+        int n = ribbon.PointCount;
+        if (n < 2)
+        {
+            return;
+        }
+        if (_ribbonPoints.Length < n)
+        {
+            int size = Math.Max(n, _ribbonPoints.Length * 2);
+            _ribbonPoints = new System.Numerics.Vector2[size];
+            _ribbonWidths = new float[size];
+            _ribbonColours = new Color[size];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _ribbonPoints[i] = ribbon.GetPoint(i);
+            _ribbonWidths[i] = ribbon.GetWidth(i);
+            _ribbonColours[i] = Tint(Premultiply(ribbon.GetColor(i)), tint);
+        }
+        Painter.Strip(_ribbonPoints.AsSpan(0, n), _ribbonWidths.AsSpan(0, n), _ribbonColours.AsSpan(0, n));
+    }
+
+    // Two premultiplied colours multiplied together.
+    private static Color Tint(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     private void DrawImage(Image image, in Matrix3x2 world, Box rect, Color colour)
     {

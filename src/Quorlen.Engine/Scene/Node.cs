@@ -8,6 +8,7 @@ namespace Quorlen.Engine.Scene;
 /// <remarks>
 /// A node joins a <see cref="Scene.World"/> when it is put under a node of that world; its behaviours get their
 /// creation step then (all of the subtree's creation steps first, then their enable steps, each in tree order).
+/// Creation steps run for hidden nodes too; enable and first-frame steps wait until the node is shown.
 /// <see cref="Destroy()"/> kills the node and its subtree at once: from then on it is not drawn, gets no events
 /// and no steps, and the child and behaviour queries skip it; the world unlinks it at the end of the frame.
 /// </remarks>

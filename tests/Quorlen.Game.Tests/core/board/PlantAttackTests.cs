@@ -106,6 +106,24 @@ public sealed class PlantAttackTests
     }
 
     [Fact]
+    public void ASwappedPlantShootsFromItsNewSlot()
+    {
+        using var w = new BoardWorld("1,2,0,0,0,-1,-1,-1,-1,-1,-1,-1");
+        var wheat = HeroMgr.findArt(w.view(0))!.GetBehaviourInChildren<Armature>()!;
+        w.DragTo(0, BoardWorld.At(1));
+        Assert.Same(wheat, w.view(1).armature);
+        Assert.True(wheat.hasEventListener(ArmatureEvent.FrameEvent, w.view(1).frameListener));
+        Assert.False(wheat.hasEventListener(ArmatureEvent.FrameEvent, w.view(0).frameListener));
+        Assert.Equal(1, wheat.listenerCount);
+
+        var slot1 = w.view(1).rTransform.AnchoredPosition;
+        w.Spawn(slot1 + new Vector2(-100f, 250f));
+        w.view(1).updateTarget();
+        w.view(1).onEnterFrame(ArmatureEvent.FrameEvent, new ArmatureEvent(new Quorlen.Game.resources.AnimEvent(0.1f, "A")));
+        Assert.Equal(slot1 + new Vector2(-16f, 57f), w.game.bulletLayer!.Children.Last().Transform.AnchoredPosition);
+    }
+
+    [Fact]
     public void RageHalvesTheIntervalAndDoublesTheAnimationSpeed()
     {
         using var w = new BoardWorld("25,0,0,0,0,-1,-1,-1,-1,-1,-1,-1");

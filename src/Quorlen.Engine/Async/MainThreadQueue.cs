@@ -44,6 +44,11 @@ public sealed class MainThreadQueue
         List<Action> batch;
         lock (_gate)
         {
+            // Most frames have nothing queued: leave the lists alone so the frame allocates nothing.
+            if (_pending.Count == 0)
+            {
+                return 0;
+            }
             batch = _pending;
             _pending = _spare;
             _spare = [];

@@ -17,7 +17,7 @@ namespace Quorlen.Game.core.board;
 /// A code is set at once; the plant's model arrives a frame or more later. Until it has, the slot is busy
 /// (<see cref="HeroBase.isLoadingArt"/>): it can be neither picked up nor be the target of a swap or a merge.
 /// </remarks>
-public static class HeroMgr
+public static partial class HeroMgr
 {
     public const string HeroPrefix = "prefab/Heroes/";
 
@@ -367,11 +367,6 @@ public static class HeroMgr
 
     /// <summary>Saves the codes as the stored board.</summary>
     public static void syncHeroInfo() => Context.persistent.heroIDs = [.. heroIDs];
-
-    /// <summary>Drops the next gift pot on the first free slot; the pots are not on the board yet, so nothing drops.</summary>
-    public static void dropPot()
-    {
-    }
 
     /// <summary>The slot's model: the parent of the first armature under the view's container, or null.</summary>
     public static Node? findArt(HeroBase view) =>

@@ -93,6 +93,7 @@ public static class HomeSceneBuilder
 
         home.droneContainer = Layer(root, "droneContainer");
         home.droneContainer.Transform.AnchoredPosition = new Vector2(0f, 300f);
+        core.battle.DroneBuilder.Build(home.droneContainer);
 
         var banners = Layer(root, "banners");
         banners.Transform.SortingOrder = BannerOrder;

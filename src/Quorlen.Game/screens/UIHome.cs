@@ -167,7 +167,11 @@ public sealed partial class UIHome : Behaviour, IBattleHome
         StartRoutine(UpdateLocalAlarms2());
     }
 
-    protected override void OnUpdate(float deltaTime) => RankData.Update(deltaTime);
+    protected override void OnUpdate(float deltaTime)
+    {
+        GameData.Update(deltaTime);
+        RankData.Update(deltaTime);
+    }
 
     protected override void OnPause(bool paused) => SDKAdCenter.GetInstance().OnApplicationPause(paused);
 

@@ -52,6 +52,8 @@ public sealed class PlayableBoardScenario : IDisposable
         var (host, scene) = GameEntry.StartHeadless(seed: 3, now: Start);
         var home = scene.home;
         IPreferences store = host.Preferences;
+        // The wall clock stands still here, so with a gift pot just stamped none drops: the buys take the first slots.
+        Context.persistent.lastGiftPlantTime = Start;
 
         // Start-up: the screen fit, the store, the economy, the leaderboard id, the services, the channel; then the
         // board's first frame before the home screen's, which settles the time away; the SDK events 0.1 s later.
@@ -118,8 +120,17 @@ public sealed class PlayableBoardScenario : IDisposable
         GameEntry.Stop();
         (host, scene) = GameEntry.StartHeadless(seed: 3, preferences: store, now: Start.AddMinutes(10));
         host.RunFrames(3);
-        Assert.Equal(codes, StoredCodes);
-        Assert.Equal(codes, string.Join(",", HeroMgr.heroIDs));
+        // Every plant is where it was; ten minutes away bring gift pots onto the free slots only.
+        var before = codes.Split(',');
+        var after = StoredCodes.Split(',');
+        for (var i = 0; i < before.Length; i++)
+        {
+            if (before[i] != "0")
+            {
+                Assert.Equal(before[i], after[i]);
+            }
+        }
+        Assert.Equal(StoredCodes, string.Join(",", HeroMgr.heroIDs));
         Assert.Equal(level, Context.persistent.level);
         Assert.Equal(furthest, Context.persistent.wave);
         Assert.Equal(2, GameData.myMaxHeroLv);

@@ -1,3 +1,5 @@
+using Quorlen.Game.services;
+
 namespace Quorlen.Game.core.battle;
 
 /// <summary>
@@ -12,15 +14,15 @@ public static partial class BattleHooks
     /// <summary>The home screen's displays.</summary>
     public static IBattleHome home = new DefaultHome();
 
-    /// <summary>The player's own place on the leaderboard from its last answer, 0 while there is none.</summary>
-    public static Func<int> ownRank = NoRank;
+    /// <summary>The player's own place from the leaderboard's last answer, 0 while there is none.</summary>
+    public static Func<int> ownRank = LeaderboardRank;
 
     public static void Reset()
     {
         scene = null;
         home = new DefaultHome();
-        ownRank = NoRank;
+        ownRank = LeaderboardRank;
     }
 
-    private static int NoRank() => 0;
+    private static int LeaderboardRank() => RankData.myRank?.rank ?? 0;
 }

@@ -106,8 +106,13 @@ public abstract class Bullet : Behaviour
     /// <summary>Moves the node and marks the trail.</summary>
     protected void moveTo(Vector2 position)
     {
+        if (trail != null && trail.pointCount == 0)
+        {
+            // The streak starts at the muzzle, not one step out.
+            trail.record(rTransform.WorldPosition);
+        }
         rTransform.AnchoredPosition = position;
-        trail?.record(position);
+        trail?.record(rTransform.WorldPosition);
     }
 
     /// <summary>Turns the picture a further <paramref name="degrees"/> when the shot spins.</summary>

@@ -42,6 +42,7 @@ public abstract class BattleTestBase : IDisposable
         BattleHooks.Reset();
         UtilComponent.ResetStatics();
         AudioPlayer.Reset();
+        Quorlen.Game.services.RankData.Reset();
         Context.analyticsWatcher = (relay, args) => analytics.Add((relay, args));
     }
 

@@ -157,6 +157,25 @@ public sealed class BulletTests : BattleTestBase
     }
 
     [Fact]
+    public void AShotLeavesAStreakFromItsMuzzleThatIsClearedWhenItIsPutAway()
+    {
+        var enemy = StandingEnemy();
+        var muzzle = AimOf(enemy) + new Vector2(400, 0);
+        var shot = Launch<DirectBullet>(enemy, muzzle);
+        host.RunFrames(5);
+
+        var trail = shot.trail!;
+        Assert.Equal(6, trail.PointCount);
+        Assert.Equal(muzzle, trail.GetPoint(0));
+        Assert.Equal(shot.Transform.AnchoredPosition, trail.GetPoint(trail.PointCount - 1));
+        Assert.True(trail.GetWidth(0) < trail.GetWidth(trail.PointCount - 1));
+        Assert.Equal(0f, trail.GetColor(0).A);
+
+        host.RunUntil(() => !shot.Node.ActiveSelf, 2, "hit");
+        Assert.Equal(0, trail.PointCount);
+    }
+
+    [Fact]
     public void PooledShotsAreReusedLastInFirstOut()
     {
         var enemy = StandingEnemy();

@@ -152,10 +152,13 @@ public sealed class EnemyMgrTests : BattleTestBase
         Assert.False(scene.defendSuccess);
         Assert.Equal(5, EnemyMgr.killed);
 
+        // Once the leaderboard has answered with the player's own row, its place goes with the report.
+        Quorlen.Game.services.RankData.myRank = new("me", "me", 12, 1, 0f, 1, 1);
         RunToNextWave();
         Assert.True(scene.defendSuccess);
         Assert.Equal(1, Context.persistent.wave);
         var end = Events("gt_end_play")[0];
+        Assert.Equal(12, Param(end, "rank"));
         Assert.Equal("fail", Param(end, "result"));
         Assert.Equal("yes", Param(end, "passed"));
         Assert.Equal(5, Param(end, "kill_num"));

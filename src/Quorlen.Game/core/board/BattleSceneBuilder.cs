@@ -14,14 +14,14 @@ namespace Quorlen.Game.core.board;
 /// </summary>
 /// <remarks>
 /// Every slot lies within a plant's range (400) of some stretch of the path: the last stretch crosses the whole
-/// width 148 above the top row, so even the bottom row (378 below it) reaches it.
+/// width 150 above the top row, so even the bottom row (380 below it) reaches it, and the top row reaches all three.
 /// </remarks>
 public static class BattleSceneBuilder
 {
     /// <summary>The path's corners, first to last: in from the left, right, down, left, down, out to the right.</summary>
     public static readonly IReadOnlyList<Vector2> pathPoints =
     [
-        new(-380f, 390f), new(230f, 390f), new(230f, 220f), new(-230f, 220f), new(-230f, 60f), new(380f, 60f),
+        new(-380f, 330f), new(230f, 330f), new(230f, 210f), new(-230f, 210f), new(-230f, 90f), new(380f, 90f),
     ];
 
     /// <summary>Slot anchors in slot order: rows from the top, each left to right.</summary>
@@ -31,7 +31,7 @@ public static class BattleSceneBuilder
     public static readonly Vector2 trashPosition = new(252f, -468f);
 
     /// <summary>The area over which drags pick plants (the board and a margin round it).</summary>
-    public static readonly (Vector2 centre, Vector2 size) dragArea = (new Vector2(0f, -205f), new Vector2(640f, 500f));
+    public static readonly (Vector2 centre, Vector2 size) dragArea = (new Vector2(0f, -195f), new Vector2(640f, 490f));
 
     /// <summary>Draw order of the ground, below every plant and animal (those draw at about -2600 to -1400).</summary>
     public const int GroundOrder = -3000;
@@ -40,14 +40,14 @@ public static class BattleSceneBuilder
     private static readonly Rgba PathEdge = Rgba.FromBytes(200, 168, 106);
     private static readonly Rgba PathFill = Rgba.FromBytes(235, 213, 158);
     private static readonly Rgba Panel = Rgba.FromBytes(118, 182, 79);
-    private static readonly Rgba SlotColor = new(0.33f, 0.55f, 0.2f, 0.55f);
+    private static readonly Rgba SlotColor = new(0.36f, 0.6f, 0.22f, 0.6f);
 
     private static Vector2[] MakeSlots()
     {
         var slots = new Vector2[12];
         for (var i = 0; i < 12; i++)
         {
-            slots[i] = new Vector2(-225f + 150f * (i % 4), -88f - 115f * (i / 4));
+            slots[i] = new Vector2(-225f + 150f * (i % 4), -60f - 115f * (i / 4));
         }
         return slots;
     }
@@ -113,8 +113,8 @@ public static class BattleSceneBuilder
         Picture(ground, null, Grass);
 
         var panel = new Node("boardPanel", ground);
-        panel.Transform.AnchoredPosition = new Vector2(0f, -200f);
-        panel.Transform.SizeDelta = new Vector2(612f, 380f);
+        panel.Transform.AnchoredPosition = new Vector2(0f, -145f);
+        panel.Transform.SizeDelta = new Vector2(612f, 370f);
         Picture(panel, BoardArt.RoundedRect(34), Panel);
 
         // The path: a darker edge under a lighter top, one rounded band per stretch.
@@ -135,9 +135,9 @@ public static class BattleSceneBuilder
         for (var i = 0; i < slotAnchors.Count; i++)
         {
             var tile = new Node("slot" + i, ground);
-            tile.Transform.AnchoredPosition = slotAnchors[i] + new Vector2(0f, 8f);
-            tile.Transform.SizeDelta = new Vector2(124f, 60f);
-            Picture(tile, BoardArt.Circle(), SlotColor);
+            tile.Transform.AnchoredPosition = slotAnchors[i] + new Vector2(0f, 38f);
+            tile.Transform.SizeDelta = new Vector2(132f, 108f);
+            Picture(tile, BoardArt.RoundedRect(24), SlotColor);
         }
     }
 

@@ -88,7 +88,8 @@ public static class BoardTemplates
 
         var label = new Node("textLevel", root);
         label.Transform.SizeDelta = new Vector2(76f, 26f);
-        label.Transform.AnchoredPosition = new Vector2(0f, -14f);
+        // On the plant's feet: below them the plant of the next row stands in front.
+        label.Transform.AnchoredPosition = new Vector2(0f, 8f);
         Picture(label, BoardArt.RoundedRect(13), LabelBack);
         var text = label.AddBehaviour<Text>();
         text.FontSize = 20f;
@@ -108,25 +109,26 @@ public static class BoardTemplates
     public static Node BuildGrid()
     {
         var root = new Node("Grid");
-        root.Transform.SizeDelta = new Vector2(128f, 120f);
-        root.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        // The slot's anchor is where a plant's feet stand: the plate covers the plant's place above it.
+        root.Transform.SizeDelta = new Vector2(132f, 108f);
+        root.Transform.Pivot = new Vector2(0.5f, 0.15f);
         var plate = root.AddBehaviour<Image>();
         plate.Sprite = BoardArt.RoundedRect(22);
         plate.Color = TileColor;
 
         var lockIcon = new Node("lock", root);
         lockIcon.Transform.SizeDelta = new Vector2(50f, 50f);
-        lockIcon.Transform.AnchoredPosition = new Vector2(0f, 48f);
+        lockIcon.Transform.AnchoredPosition = new Vector2(0f, 10f);
         Picture(lockIcon, IconSprite("ui/lock"), Rgba.White);
 
         var coin = new Node("coin", root);
         coin.Transform.SizeDelta = new Vector2(24f, 24f);
-        coin.Transform.AnchoredPosition = new Vector2(-42f, 8f);
+        coin.Transform.AnchoredPosition = new Vector2(-42f, -26f);
         Picture(coin, IconSprite("ui/coin"), Rgba.White);
 
         var price = new Node("coinText", root);
         price.Transform.SizeDelta = new Vector2(84f, 28f);
-        price.Transform.AnchoredPosition = new Vector2(12f, 8f);
+        price.Transform.AnchoredPosition = new Vector2(12f, -26f);
         var text = price.AddBehaviour<Text>();
         text.FontSize = 21f;
         text.Wrap = false;

@@ -12,6 +12,8 @@ namespace Quorlen.Engine.Desktop.Input;
 public sealed class MousePointerSource(Func<LetterboxTransform> letterbox, EventSystem events) : IPointerSource
 {
     private readonly MouseTranslator _translator = new();
+    private readonly List<MouseEvent> _events = new();
+    private readonly bool _byEvents = SdlMouseEvents.TryInstall();
     private bool _releaseWanted;
 
     /// <summary>Typing waiting for the next input phase.</summary>
@@ -31,6 +33,17 @@ public sealed class MousePointerSource(Func<LetterboxTransform> letterbox, Event
         {
             _releaseWanted = false;
             _translator.Release(lb, into);
+            return;
+        }
+        if (_byEvents)
+        {
+            _events.Clear();
+            SdlMouseEvents.Drain(_events);
+            foreach (var e in _events)
+            {
+                _translator.Apply(e, lb, into);
+            }
+            _events.Clear();
             return;
         }
         var state = Mouse.GetState();

@@ -5,9 +5,11 @@ using Quorlen.Engine.Input;
 namespace Quorlen.Engine.Desktop.Input;
 
 /// <summary>
-/// Turns successive mouse readings (window pixels, left button, wheel) into the pointer inputs of the event system, in
-/// canvas units through the inverse of the letterbox. A reading that changes both the position and the button gives
-/// the move first, so a press or release happens where the mouse is. Pure, so it is tested without a window.
+/// Turns the mouse (window pixels, left button, wheel) into the pointer inputs of the event system, in canvas units
+/// through the inverse of the letterbox. It takes either the window's mouse events, in order (<see cref="Apply"/>:
+/// a click shorter than a frame still arrives as a press and a release), or, where those cannot be had, successive
+/// readings of the mouse's state (<see cref="Read"/>). A reading that changes both the position and the button
+/// gives the move first, so a press or release happens where the mouse is. Pure, so it is tested without a window.
 /// </summary>
 public sealed class MouseTranslator
 {
@@ -54,6 +56,33 @@ public sealed class MouseTranslator
         _y = y;
         _down = leftDown;
         _wheel = wheel;
+    }
+
+    /// <summary>Appends the pointer inputs of one mouse event (see <see cref="MouseEvent"/>); a wheel turn happens where the mouse last was.</summary>
+    public void Apply(in MouseEvent e, LetterboxTransform letterbox, List<PointerInput> into)
+    {
+        if (e.Kind == MouseEventKind.Wheel)
+        {
+            into.Add(new PointerInput(PointerInputKind.Wheel, letterbox.WindowToCanvas(new Vector2(_x + 0.5f, _y + 0.5f)), 0, e.WheelNotches));
+            return;
+        }
+        var canvas = letterbox.WindowToCanvas(new Vector2(e.X + 0.5f, e.Y + 0.5f));
+        if (!_hasReading || e.X != _x || e.Y != _y)
+        {
+            into.Add(new PointerInput(PointerInputKind.Move, canvas));
+        }
+        _hasReading = true;
+        _x = e.X;
+        _y = e.Y;
+        if (e.Kind != MouseEventKind.Move)
+        {
+            bool down = e.Kind == MouseEventKind.Down;
+            if (down != _down)
+            {
+                _down = down;
+                into.Add(new PointerInput(down ? PointerInputKind.Press : PointerInputKind.Release, canvas));
+            }
+        }
     }
 
     /// <summary>

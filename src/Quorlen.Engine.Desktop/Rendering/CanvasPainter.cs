@@ -20,6 +20,7 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
     private LetterboxTransform _letterbox = new(1, 1);
     private Matrix3x2 _canvasToTarget = Matrix3x2.Identity;
     private Rectangle? _clip;
+    private Rectangle? _baseClip;
 
     public QuadBatch Batch { get; } = batch;
 
@@ -39,9 +40,14 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
         // canvas (y up, centre origin) -> target pixels (y down, top-left origin)
         _canvasToTarget = new Matrix3x2(letterbox.Scale, 0, 0, -letterbox.Scale, letterbox.WindowWidth * 0.5f, letterbox.WindowHeight * 0.5f);
         _clips.Clear();
-        _clip = null;
+        // What lies past the canvas's edges (a path running off the board) stays off the bars.
+        var (x, y, w, h) = letterbox.CanvasRectToPixels(
+            new NVector2(-EngineInfo.CanvasWidth / 2, -EngineInfo.CanvasHeight / 2), new NVector2(EngineInfo.CanvasWidth / 2, EngineInfo.CanvasHeight / 2));
+        _baseClip = new Rectangle(x, y, w, h);
+        _clip = _baseClip;
         Raster.Budget = rasterBudget;
         Batch.Begin(letterbox.WindowWidth, letterbox.WindowHeight);
+        Batch.SetClip(_clip);
     }
 
     /// <summary>Starts drawing a subtree into a render target: the canvas rectangle <paramref name="area"/> fills the target.</summary>
@@ -52,6 +58,7 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
         _letterbox = new LetterboxTransform(targetWidth, targetHeight);
         _canvasToTarget = new Matrix3x2(sx, 0, 0, -sy, -area.Left * sx, area.Top * sy);
         _clips.Clear();
+        _baseClip = null;
         _clip = null;
         Batch.Begin(targetWidth, targetHeight);
     }
@@ -87,7 +94,7 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
 
     public void PopClip()
     {
-        _clip = _clips.Count > 0 ? _clips.Pop() : null;
+        _clip = _clips.Count > 0 ? _clips.Pop() : _baseClip;
         Batch.SetClip(_clip);
     }
 
@@ -221,8 +228,8 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
     {
         if (canvas is not { } c)
         {
-            _clip = null;
-            Batch.SetClip(null);
+            _clip = _baseClip;
+            Batch.SetClip(_clip);
             return;
         }
         var a = NVector2.Transform(new NVector2(c.Left, c.Top), _canvasToTarget);
@@ -230,7 +237,7 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
         int x0 = (int)MathF.Round(MathF.Min(a.X, b.X)), x1 = (int)MathF.Round(MathF.Max(a.X, b.X));
         int y0 = (int)MathF.Round(MathF.Min(a.Y, b.Y)), y1 = (int)MathF.Round(MathF.Max(a.Y, b.Y));
         var rect = Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)),
-            new Rectangle(0, 0, _letterbox.WindowWidth, _letterbox.WindowHeight));
+            _baseClip ?? new Rectangle(0, 0, _letterbox.WindowWidth, _letterbox.WindowHeight));
         _clip = rect;
         Batch.SetClip(rect);
     }

@@ -62,6 +62,32 @@ public class WindowClickTests
     }
 
     [Fact]
+    public void A_tap_shorter_than_a_frame_still_clicks_when_taken_from_the_windows_events()
+    {
+        var host = new HeadlessHost();
+        Counter.Clicked.Clear();
+        Widget(host.World, "Button", new Vector2(-50, -50), new Vector2(50, 50));
+        host.Step();
+        var letterbox = new LetterboxTransform(540, 960);
+        var mouse = new MouseTranslator();
+        var inputs = new List<PointerInput>();
+
+        // A touchpad tap: moved there, pressed and released between two frames; then the wheel, where the mouse is.
+        foreach (var e in new[] { new MouseEvent(MouseEventKind.Move, 270, 480), new MouseEvent(MouseEventKind.Down, 270, 480),
+                     new MouseEvent(MouseEventKind.Up, 270, 480), new MouseEvent(MouseEventKind.Wheel, 0, 0, -1f) })
+        {
+            mouse.Apply(e, letterbox, inputs);
+        }
+        inputs.ForEach(host.Pointer.Push);
+        host.Step();
+
+        Assert.Equal(["Button"], Counter.Clicked);
+        Assert.Equal([PointerInputKind.Move, PointerInputKind.Press, PointerInputKind.Release, PointerInputKind.Wheel], inputs.Select(i => i.Kind));
+        Assert.Equal(inputs[0].Position, inputs[3].Position);
+        Assert.Equal(-1f, inputs[3].WheelDelta);
+    }
+
+    [Fact]
     public void A_drag_moves_in_canvas_units_with_y_up()
     {
         var letterbox = new LetterboxTransform(320, 568); // two canvas units per pixel

@@ -1,6 +1,7 @@
 using Quorlen.Engine.Desktop.Hosting;
 using Quorlen.Engine.Scene;
 using Quorlen.Game;
+using Quorlen.Game.services;
 
 namespace Quorlen.Desktop;
 
@@ -9,5 +10,11 @@ public sealed class GameWindowEntry : IGameEntry
 {
     public string Title => GameEntry.Title;
 
-    public void Start(World world, DesktopServices services) => GameEntry.Start(world);
+    public void Start(World world, DesktopServices services)
+    {
+        // The settings that are ours to provide (leaderboard, ad key, tokens) come from the user's settings file and
+        // the environment.
+        ServiceSettings.Current = ServiceSettings.LoadDefault();
+        GameEntry.Start(world);
+    }
 }

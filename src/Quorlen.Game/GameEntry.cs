@@ -93,5 +93,6 @@ public static class GameEntry
         SDKThirdEventCenter.Reset();
         AnalyticsStandIn.Reset();
         Native.alarmsScheduled = 0;
+        ServiceSettings.Reset();
     }
 }

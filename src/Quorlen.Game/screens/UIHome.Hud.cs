@@ -47,15 +47,20 @@ public sealed partial class UIHome
 
     private IEnumerator CountCoins(BigInteger before, BigInteger after)
     {
-        yield return new WaitSeconds(CountUpDelay);
+        double start = Platform.Clock.Time;
+        yield return Until(start, CountUpDelay);
         var inc = BigInteger.Divide(after - before, 5);
         for (int i = 1; i < 5; i++)
         {
             lblCoins.Content = GameData.Format(before + inc * i);
-            yield return new WaitSeconds(CountUpStep);
+            yield return Until(start, CountUpDelay + CountUpStep * i);
         }
         lblCoins.Content = GameData.Format(after);
     }
+
+    // Each step waits for its moment from the start, so the frames' lateness does not add up over the steps.
+    private static WaitSeconds Until(double start, double offset) =>
+        new((float)Math.Max(0, start + offset - Platform.Clock.Time));
 
     /// <summary>The gem label after a change from <paramref name="before"/>; the same count-up as coins, its steps as plain numbers.</summary>
     public void UpdateGems(int before)
@@ -74,12 +79,13 @@ public sealed partial class UIHome
 
     private IEnumerator CountGems(int before, int after)
     {
-        yield return new WaitSeconds(CountUpDelay);
+        double start = Platform.Clock.Time;
+        yield return Until(start, CountUpDelay);
         int inc = (after - before) / 5;
         for (int i = 1; i < 5; i++)
         {
             lblGems.Content = (before + inc * i).ToString(CultureInfo.InvariantCulture);
-            yield return new WaitSeconds(CountUpStep);
+            yield return Until(start, CountUpDelay + CountUpStep * i);
         }
         lblGems.Content = GameData.Format(after);
     }

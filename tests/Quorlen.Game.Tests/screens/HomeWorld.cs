@@ -36,6 +36,8 @@ internal sealed class HomeWorld : IDisposable
         {
             prefs.SetString("heroIDs", board);
         }
+        // A gift pot just dropped: none falls during a test unless it asks for one.
+        store.lastGiftPlantTime = Now;
         if (awaySeconds is { } away)
         {
             store.lastPlayTime = Now.AddSeconds(-away);

@@ -167,11 +167,11 @@ public sealed class UIHomeHudTests
         using var w = new HomeWorld(coins: coins, gems: gems, board: full ? FullBoard : null);
 
         var result = UIHome.TryBuyHeroWithType(level, type);
-        w.host.Step();
 
         Assert.True(result.IsSettled);
         Assert.Equal(ok, result.Value);
         Assert.Equal(ok ? [level] : [], Context.persistent.pot3);
+        w.host.Step();
         Assert.Equal(counted, Context.persistent.heroBuyTimes.GetValueOrDefault(level));
         Assert.Equal(ok && type == GameData.PurchaseType.gem ? 0 : gems, GameData.myGems);
         Assert.Equal(toast, w.Toast);
@@ -192,6 +192,8 @@ public sealed class UIHomeHudTests
         w.host.Step();
 
         Assert.True(result.Value);
+        // With the board full the pot waits in its queue.
+        w.host.RunFrames(3);
         Assert.Equal([1], Context.persistent.pot3);
         Assert.Equal(0, Context.persistent.heroBuyTimes.GetValueOrDefault(1));
     }

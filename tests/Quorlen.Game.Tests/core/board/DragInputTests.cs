@@ -86,6 +86,31 @@ public sealed class DragInputTests
         w.AssertViewsMatchCodes();
     }
 
+    [Fact]
+    public void APlantPickedUpInTheFrameAfterItAppearedKeepsItsSlot()
+    {
+        using var w = new BoardWorld("1,0,0,0,0,-1,-1,-1,-1,-1,-1,-1", coins: 1000);
+        Assert.True(w.Buy());
+        w.host.RunUntil(() => !w.view(1).isLoadingArt, 1, "the bought plant's model");
+        Assert.True(w.view(1).Node.ActiveSelf);
+
+        // Press and move in one frame, right after the plant appeared.
+        w.host.Pointer.Move(BoardWorld.At(1));
+        w.host.Pointer.Press(BoardWorld.At(1));
+        w.host.Pointer.Move(BoardWorld.At(1) + new Vector2(40f, 0f));
+        w.host.Step();
+        Assert.Equal(1, w.drag.draggingIndex);
+        Assert.True(w.view(1).dragging);
+
+        w.host.MovePointer(BoardWorld.At(2));
+        w.host.Step();
+        w.host.Release(BoardWorld.At(2));
+        Assert.Equal("1,0,1,0,0,-1,-1,-1,-1,-1,-1,-1", w.StoredCodes);
+        Assert.Equal(Game.heroSlotsList[1], w.view(1).defaultPosition);
+        w.host.RunFor(0.2);
+        w.AssertViewsMatchCodes();
+    }
+
     public static TheoryData<GuideMgr.GuideStep, int, int, string> TutorialDrops => new()
     {
         // step, from, onto, codes after

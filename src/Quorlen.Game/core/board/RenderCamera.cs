@@ -9,9 +9,6 @@ namespace Quorlen.Game.core.board;
 /// </summary>
 public sealed class RenderCamera : Behaviour
 {
-    /// <summary>The screen's size in pixels; the desktop host sets it, headless it is the canvas.</summary>
-    public static Vector2 screenSize = new(640f, 1136f);
-
     /// <summary>The texture size the trails would be drawn into, set at the first frame.</summary>
     public Vector2 renderTarget;
 
@@ -21,7 +18,7 @@ public sealed class RenderCamera : Behaviour
 
     protected override void OnFirstFrame()
     {
-        var setup = compute((int)screenSize.X, (int)screenSize.Y, Constant.UIScale);
+        var setup = compute((int)Utils.screenWidth, (int)Utils.screenHeight, Constant.UIScale);
         orthographicSize = setup.orthographicSize;
         position = setup.position;
         aspect = setup.aspect;

@@ -53,6 +53,53 @@ public sealed class BusySlotTests
         Assert.Equal("0,3,0,0,0,-1,-1,-1,-1,-1,-1,-1", w.StoredCodes);
     }
 
+    [Theory]
+    [InlineData("3,3,0,0,0,-1,-1,-1,-1,-1,-1,-1")]
+    [InlineData("2,3,0,0,0,-1,-1,-1,-1,-1,-1,-1")]
+    public void ADropOnAnUnopenedPotIsRefusedAsAMergeOrASwap(string codes)
+    {
+        using var w = new BoardWorld(codes);
+        w.view(1).isPot = true;
+        w.DragTo(0, BoardWorld.At(1));
+        Assert.Contains("target is busy", w.Lines);
+        Assert.Equal(codes, w.StoredCodes);
+        Assert.Equal(w.view(0).defaultPosition, w.view(0).rTransform.AnchoredPosition);
+        Assert.NotNull(HeroMgr.findArt(w.view(0)));
+    }
+
+    public static TheoryData<double, float, float, float> MergeTimeline => new()
+    {
+        // seconds after the drop, source model's x, target model's x, the target container's scale / 0.9
+        { 0.17, -50f, 50f, 1f },
+        { 0.5 + 0.21, float.NaN, float.NaN, 1.4f },
+        { 0.5 + 0.46, float.NaN, float.NaN, 0.9f },
+        { 0.5 + 0.54, float.NaN, float.NaN, 1.1f },
+        { 0.5 + 0.67, float.NaN, float.NaN, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MergeTimeline))]
+    public void TheMergedPlantsSlideApartAndBackThenTheNewOnePops(double at, float sourceX, float targetX, float pop)
+    {
+        using var w = new BoardWorld("1,1,0,0,0,-1,-1,-1,-1,-1,-1,-1");
+        var source = HeroMgr.findArt(w.view(0))!;
+        var target = HeroMgr.findArt(w.view(1))!;
+        w.DragTo(0, BoardWorld.At(1));
+        w.host.RunFor(at);
+        if (!float.IsNaN(sourceX))
+        {
+            Assert.Equal(sourceX, source.Transform.AnchoredPosition.X, 1);
+            Assert.Equal(targetX, target.Transform.AnchoredPosition.X, 1);
+            Assert.Same(w.view(1).container, source.Parent);
+        }
+        else
+        {
+            Assert.False(source.IsAlive);
+            Assert.False(target.IsAlive);
+        }
+        Assert.Equal(0.9f * pop, w.view(1).container.Transform.Scale.X, 2);
+    }
+
     [Fact]
     public void QuittingWhileAMergeSlidesStillReportsTheNewPlantOnce()
     {

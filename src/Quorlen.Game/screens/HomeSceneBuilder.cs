@@ -29,7 +29,7 @@ public static class HomeSceneBuilder
     public const float SecondRowY = 474f;
 
     /// <summary>Centre line of the bottom bar's buttons.</summary>
-    public const float BottomRowY = -488f;
+    public const float BottomRowY = -468f;
 
     /// <summary>The buy button's centre and size.</summary>
     public static readonly Vector2 BuyButtonPosition = new(-6f, BottomRowY + 4f);
@@ -142,9 +142,16 @@ public static class HomeSceneBuilder
         home.lblWave = Label(wave, "lblWave", "", 24f, White, new Vector2(22f, 0f), new Vector2(70f, 40f));
     }
 
+    /// <summary>The dock behind the bottom bar draws over the ground and under the plants and the trash.</summary>
+    public const int DockOrder = BattleSceneBuilder.GroundOrder + 10;
+
     private static void BuildBottom(Node root, UIHome home)
     {
         var bottom = Layer(root, "bottom");
+
+        var dock = Box(bottom, "dock", new Vector2(0f, BottomRowY - 12f), new Vector2(628f, 150f),
+            "shape:rect?r=40&b=3&fill=#3E6B2AA6&line=#FFFFFF40");
+        dock.Transform.SortingOrder = DockOrder;
 
         var shop = MenuButton(bottom, "btnShop", "ui/shop", new Vector2(-266f, BottomRowY), 80f, home.OnTapShop);
         Caption(shop.Node, "Shop", 80f);

@@ -12,13 +12,13 @@ public static partial class BattleEffects
 
         public Pool() => giveBack = GiveBack;
 
-        public Node? Take()
+        public Node? Take(World world)
         {
             while (free.Count > 0)
             {
                 var node = free[^1];
                 free.RemoveAt(free.Count - 1);
-                if (node.IsAlive)
+                if (node.IsAlive && node.World == world)
                 {
                     return node;
                 }

@@ -25,7 +25,7 @@ public static partial class BattleEffects
             pool = new Pool();
             pools.Add(fx, pool);
         }
-        var node = pool.Take();
+        var node = pool.Take(world);
         if (node == null)
         {
             node = world.Instantiate(fx, parent);

@@ -127,17 +127,22 @@ public abstract class Bullet : Behaviour
     /// <summary>A ready node of a kind: the last one of its pool, or a new copy of its template under the bullet layer.</summary>
     protected static Node? takeFrom(List<Node> pool, Func<IBattleScene, NodeTemplate> template)
     {
+        var scene = BattleHooks.scene;
+        var world = scene?.bulletLayer.World;
+        if (scene == null || world == null)
+        {
+            return null;
+        }
         while (pool.Count > 0)
         {
             var node = pool[^1];
             pool.RemoveAt(pool.Count - 1);
-            if (node.IsAlive)
+            // A node left over from an earlier scene is not reused.
+            if (node.IsAlive && node.World == world)
             {
                 return node;
             }
         }
-        var scene = BattleHooks.scene;
-        var world = scene?.bulletLayer.World;
-        return scene == null || world == null ? null : world.Instantiate(template(scene), scene.bulletLayer);
+        return world.Instantiate(template(scene), scene.bulletLayer);
     }
 }

@@ -261,19 +261,23 @@ public sealed partial class Enemy : Behaviour
     /// <summary>A hit effect from the pool, or a new copy of the scene's hit effect when the pool is empty.</summary>
     public static Node? getOneShouJi()
     {
+        var scene = BattleHooks.scene;
+        var world = scene?.fxLayer.World;
+        if (scene == null || world == null)
+        {
+            return null;
+        }
         while (_pool.Count > 0)
         {
             var node = _pool[^1];
             _pool.RemoveAt(_pool.Count - 1);
-            if (node.IsAlive)
+            if (node.IsAlive && node.World == world)
             {
                 node.SetActive(true);
                 return node;
             }
         }
-        var scene = BattleHooks.scene;
-        var world = scene?.fxLayer.World;
-        return scene == null || world == null ? null : world.Instantiate(scene.fxShouJi, scene.fxLayer);
+        return world.Instantiate(scene.fxShouJi, scene.fxLayer);
     }
 
     /// <summary>Puts a finished hit effect back into the pool, hidden so it does not stand on its last frame.</summary>

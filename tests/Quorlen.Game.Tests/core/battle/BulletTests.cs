@@ -195,6 +195,25 @@ public sealed class BulletTests : BattleTestBase
     }
 
     [Fact]
+    public void APooledNodeFromAnEarlierSceneIsNotReused()
+    {
+        var earlier = new World();
+        var stale = new Node("DirectBullet", earlier.Root);
+        DirectBullet._pool.Add(stale);
+        Enemy._pool.Add(new Node("fxShouJi", earlier.Root));
+
+        var node = DirectBullet.getOne()!;
+        var fx = Enemy.getOneShouJi()!;
+
+        Assert.NotSame(stale, node);
+        Assert.Same(host.World, node.World);
+        Assert.Same(scene.bulletLayer, node.Parent);
+        Assert.Same(scene.fxLayer, fx.Parent);
+        Assert.Empty(DirectBullet._pool);
+        Assert.Empty(Enemy._pool);
+    }
+
+    [Fact]
     public void AnArcingShotAtATargetOnItsMuzzleStartsDownwardsAndLandsInItsThirdFrame()
     {
         var enemy = StandingEnemy();

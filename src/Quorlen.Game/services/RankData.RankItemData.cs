@@ -1,28 +1,63 @@
+using System.Globalization;
+
 namespace Quorlen.Game.services;
 
 public static partial class RankData
 {
     /// <summary>One leaderboard row as the screens show it.</summary>
-    public sealed class RankItemData(string id, string name, int rank, int plantLv, float plantPrg, int level, int wave)
+    public sealed class RankItemData
     {
-        public string id = id;
-        public string name = name;
+        public string? id;
 
-        /// <summary>Place, 1 = first.</summary>
-        public int rank = rank;
+        public string? name;
+
+        /// <summary>1-based place.</summary>
+        public int rank;
 
         /// <summary>Highest plant level.</summary>
-        public int plantLv = plantLv;
+        public int plantLv;
 
         /// <summary>Board progress.</summary>
-        public float plantPrg = plantPrg;
+        public float plantPrg;
 
         /// <summary>Game level.</summary>
-        public int level = level;
+        public int level;
 
-        public int wave = wave;
+        public int wave;
 
-        /// <summary>The player's own row (set by the leaderboard dialog).</summary>
+        /// <summary>Set by the leaderboard dialog on the player's own row.</summary>
         public bool isMe;
+
+        public RankItemData(string? id, string? name, int rank, int plantLv, float plantPrg, int level, int wave)
+        {
+            this.id = id;
+            this.name = name;
+            this.rank = rank;
+            this.plantLv = plantLv;
+            this.plantPrg = plantPrg;
+            this.level = level;
+            this.wave = wave;
+        }
+
+        /// <summary>The row of a server entry; throws <see cref="FormatException"/> when its percent is not a number.</summary>
+        public static RankItemData Parse(ServerEntry entry) =>
+            TryParse(entry, out var item) ? item : throw new FormatException("percent is not a number");
+
+        /// <summary>The row of a server entry, or false when its percent is absent or not a number.</summary>
+        public static bool TryParse(ServerEntry entry, out RankItemData item)
+        {
+            item = null!;
+            if (!TryParsePercent(entry.percent, out float prg))
+            {
+                return false;
+            }
+            item = new RankItemData(entry.uid, entry.name, entry.rank, entry.level, prg, entry.stage, entry.wave);
+            return true;
+        }
+
+        // Written with the invariant culture (".75"), so a reader on any culture reads it the same.
+        internal static bool TryParsePercent(string? text, out float value) =>
+            float.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)
+            && float.IsFinite(value);
     }
 }

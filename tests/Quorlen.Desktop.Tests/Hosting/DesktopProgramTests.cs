@@ -66,6 +66,51 @@ public class DesktopProgramTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void By_default_the_window_shows_the_game_with_its_buy_button()
+    {
+        if (!DisplayGuard.HasDisplay(output))
+        {
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("quorlen-game-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "game.png");
+            var (code, log) = RunProgram("--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "30");
+
+            Assert.True(code == 0, $"exit code {code}\n{log}");
+            var (w, h, rgba) = SkiaRaster.ReadRgba(shot);
+            var centre = Quorlen.Game.screens.HomeSceneBuilder.BuyButtonPosition;
+            var half = Quorlen.Game.screens.HomeSceneBuilder.BuyButtonSize / 2;
+            // The buy button's green face fills much of its rectangle.
+            Assert.True(CountPixels(w, h, rgba, centre - half, centre + half, (123, 214, 81)) > 300, "no buy button");
+            Assert.Contains("gt_start_play", File.ReadAllText(Path.Combine(dir, "data", "quorlen.log")), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static int CountPixels(int w, int h, byte[] rgba, Vector2 min, Vector2 max, (byte R, byte G, byte B) colour)
+    {
+        var (x0, y0, bw, bh) = new LetterboxTransform(w, h).CanvasRectToPixels(min, max);
+        int count = 0;
+        for (int y = y0; y < y0 + bh; y++)
+        {
+            for (int x = x0; x < x0 + bw; x++)
+            {
+                int i = (y * w + x) * 4;
+                if (Math.Abs(rgba[i] - colour.R) + Math.Abs(rgba[i + 1] - colour.G) + Math.Abs(rgba[i + 2] - colour.B) < 24)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    [Fact]
     public void Bad_options_exit_with_the_usage_and_no_window()
     {
         var (code, log) = RunProgram("--frames", "none");

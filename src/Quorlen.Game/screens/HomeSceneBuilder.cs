@@ -97,11 +97,11 @@ public static class HomeSceneBuilder
 
         var banners = Layer(root, "banners");
         banners.Transform.SortingOrder = BannerOrder;
-        home.animatorSuccess = Banner(banners, "animatorSuccess", "Wave cleared!", "banner/success", Rgba.FromBytes(102, 187, 106));
-        home.animatorDefeated = Banner(banners, "animatorDefeated", "Wave lost", "banner/defeated", Rgba.FromBytes(120, 130, 150));
-        home.animatorBossComing = Banner(banners, "animatorBossComing", "Boss is coming!", "banner/bossComing", Rgba.FromBytes(229, 57, 53));
-        home.animatorClaimCoins = Banner(banners, "animatorClaimCoins", "Coins!", "banner/claimCoins", Rgba.FromBytes(255, 179, 0));
-        home.animatorClaimGems = Banner(banners, "animatorClaimGems", "Gems!", "banner/claimGems", Rgba.FromBytes(66, 165, 245));
+        home.animatorSuccess = Banner(banners, "animatorSuccess", "Wave cleared!", "banner/success", "#66BB6A");
+        home.animatorDefeated = Banner(banners, "animatorDefeated", "Wave lost", "banner/defeated", "#78829A");
+        home.animatorBossComing = Banner(banners, "animatorBossComing", "Boss is coming!", "banner/bossComing", "#E53935");
+        home.animatorClaimCoins = Banner(banners, "animatorClaimCoins", "Coins!", "banner/claimCoins", "#FFA000");
+        home.animatorClaimGems = Banner(banners, "animatorClaimGems", "Gems!", "banner/claimGems", "#42A5F5");
 
         var container = new Node("container", root);
         container.Transform.StretchToParent();
@@ -249,12 +249,9 @@ public static class HomeSceneBuilder
         return dot;
     }
 
-    private static Node Banner(Node parent, string name, string text, string picture, Rgba colour)
+    private static Node Banner(Node parent, string name, string text, string picture, string fill)
     {
-        var banner = Box(parent, name, new Vector2(0f, 150f), new Vector2(470f, 112f), "shape:rect?r=40&b=6&fill=#FFFFFF&line=#FFFFFFCC");
-        var plate = banner.GetBehaviour<Image>()!;
-        plate.Color = colour;
-        plate.TouchTarget = false;
+        var banner = Box(parent, name, new Vector2(0f, 150f), new Vector2(470f, 112f), $"shape:rect?r=40&b=6&fill={fill}&line=#FFFFFF");
         Picture(banner, "icon", picture, new Vector2(-170f, 4f), 84f);
         Label(banner, "text", text, 44f, White, new Vector2(40f, 0f), new Vector2(340f, 100f));
         banner.SetActive(false);

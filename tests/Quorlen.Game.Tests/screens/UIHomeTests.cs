@@ -156,4 +156,35 @@ public sealed class UIHomeTests
         Assert.Equal([1, 2, 0, 0, 0, -1, -1, -1, -1, -1, -1, -1], HeroMgr.heroIDs);
         Assert.NotNull(HeroMgr.findArt(HeroMgr.heroes[0]));
     }
+
+    [Fact]
+    public void A_banner_shows_for_a_moment_and_a_second_call_starts_it_again()
+    {
+        using var w = new HomeWorld();
+        var banner = w.home.animatorSuccess!;
+        Assert.False(banner.ActiveSelf);
+
+        w.home.PlayLevelSuccess();
+        w.host.RunFor(1.0);
+        Assert.True(banner.ActiveSelf);
+        w.home.PlayLevelSuccess();
+        w.host.RunFor(1.0);
+        Assert.True(banner.ActiveSelf);
+        w.host.RunFor(0.7);
+
+        Assert.False(banner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_boss_wave_sets_the_rage_button_burning_until_it_ends()
+    {
+        using var w = new HomeWorld();
+        var icon = w.home.btnAngry.Node.Find("icon")!;
+        var fire = w.home.btnAngry.Node.Find("FX_Angry1")!;
+
+        w.home.onBossLevelStart();
+        Assert.Equal((false, true), (icon.ActiveSelf, fire.ActiveSelf));
+        w.home.onBossLevelEnd();
+        Assert.Equal((true, false), (icon.ActiveSelf, fire.ActiveSelf));
+    }
 }

@@ -142,11 +142,12 @@ public sealed class RenderBenchmark : IBenchmark
                 }
                 node.AddBehaviour<Spin>().Speed = 20 + i % 40;
             }
+            // Labels sit on sprites, as counts on badges and names on rows do, so text and pictures interleave in draw order.
             for (int i = 0; i < Labels; i++)
             {
-                var node = new Node("Label", root);
+                var node = new Node("Label", root.GetChild(i * (Sprites / Labels)));
                 node.Transform.SizeDelta = new Vector2(300, 40);
-                node.Transform.AnchoredPosition = new Vector2(i % 2 == 0 ? -160 : 160, 540 - i / 2 * 44);
+                node.Transform.AnchoredPosition = new Vector2(0, 30);
                 var text = node.AddBehaviour<Text>();
                 text.Content = string.Create(CultureInfo.InvariantCulture, $"Label {i}: coins 12,345 金币");
                 text.FontSize = 18 + i % 4 * 4;

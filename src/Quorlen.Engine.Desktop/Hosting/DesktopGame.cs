@@ -28,6 +28,9 @@ public sealed class DesktopGame : Game
 
     private const int RasterBudgetPerFrame = 6;
 
+    // Rows of the first atlas page that hold the default font's glyphs (more glyphs spill into the font's own pages).
+    private const int GlyphRows = 768;
+
     private static readonly Color Bars = new(18, 24, 20);
 
     private readonly DesktopHostSettings _settings;
@@ -118,7 +121,8 @@ public sealed class DesktopGame : Game
         _atlas = new TextureAtlas(GraphicsDevice);
         var raster = new RasterContext(GraphicsDevice, _atlas);
         _shapes = new RoundedShapes(raster);
-        _fonts = FontLibrary.LoadDefault(Path.Combine(_settings.AssetsDirectory, "fonts"));
+        var (sharedPage, keptByAtlas) = _atlas.LendToGlyphs(GlyphRows);
+        _fonts = FontLibrary.LoadDefault(Path.Combine(_settings.AssetsDirectory, "fonts"), sharedPage, keptByAtlas);
         _images = new ImageLibrary(_settings.AssetsDirectory);
         _renderer = new SceneRenderer(new CanvasPainter(_batch, raster, _shapes, _fonts), _images);
         UpdateLetterbox();

@@ -9,13 +9,15 @@ namespace Quorlen.Engine.Desktop.Images;
 /// so that most of a frame's sprites share one texture and draw in one batch. Rows ("shelves") fill left to right;
 /// a full page opens the next. When every page is full the atlas starts over: <see cref="Generation"/> moves on,
 /// and each holder of a region sees its region is stale and rasterizes again. Regions keep a transparent gutter so
-/// filtering never bleeds a neighbour in.
+/// filtering never bleeds a neighbour in. The lower part of the first page can be lent to the font library for its
+/// glyphs (<see cref="LendToGlyphs"/>), so text and pictures share one texture too; that part survives a start-over.
 /// </summary>
 public sealed class TextureAtlas(GraphicsDevice device, int pageSize = 2048, int maxPages = 4) : IDisposable
 {
     private const int Gutter = 2;
 
     private readonly List<Page> _pages = new();
+    private Page? _shared;
 
     /// <summary>Counts the times the atlas started over; a region made in an older generation must be made again.</summary>
     public int Generation { get; private set; }
@@ -45,21 +47,52 @@ public sealed class TextureAtlas(GraphicsDevice device, int pageSize = 2048, int
         if (_pages.Count == maxPages)
         {
             Clear();
+            if (_shared is not null && _shared.TryPlace(width + 2 * Gutter, height + 2 * Gutter, out var again))
+            {
+                return Put(_shared, again, width, height, pixels);
+            }
         }
-        var fresh = new Page(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color), PageSize);
+        var fresh = new Page(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color), PageSize, PageSize);
         _pages.Add(fresh);
         fresh.TryPlace(width + 2 * Gutter, height + 2 * Gutter, out var spot);
         return Put(fresh, spot, width, height, pixels);
     }
 
-    /// <summary>Drops every region; holders rasterize again on their next use.</summary>
+    /// <summary>
+    /// Makes the first page now and lends its lowest <paramref name="rows"/> rows to glyphs: returns the page and
+    /// the part of it the atlas keeps (the rest is the font library's to fill). Call before anything is added.
+    /// </summary>
+    public (Texture2D Texture, Rectangle KeptByAtlas) LendToGlyphs(int rows)
+    {
+        if (_pages.Count > 0)
+        {
+            throw new InvalidOperationException("lend the first page before adding to the atlas");
+        }
+        int kept = Math.Clamp(PageSize - rows, 0, PageSize);
+        _shared = new Page(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color), PageSize, kept);
+        _pages.Add(_shared);
+        return (_shared.Texture, new Rectangle(0, 0, PageSize, kept));
+    }
+
+    /// <summary>Drops every region; holders rasterize again on their next use. Glyphs on a lent page stay.</summary>
     public void Clear()
     {
         foreach (var page in _pages)
         {
-            page.Texture.Dispose();
+            if (page == _shared)
+            {
+                page.Reset();
+            }
+            else
+            {
+                page.Texture.Dispose();
+            }
         }
         _pages.Clear();
+        if (_shared is not null)
+        {
+            _pages.Add(_shared);
+        }
         Generation++;
     }
 
@@ -80,13 +113,21 @@ public sealed class TextureAtlas(GraphicsDevice device, int pageSize = 2048, int
         return new TextureRegion(page.Texture, new XnaVector4(rect.Left / s, rect.Top / s, rect.Right / s, rect.Bottom / s));
     }
 
-    private sealed class Page(Texture2D texture, int size)
+    // size: the page's width; height: how far down the atlas may fill it.
+    private sealed class Page(Texture2D texture, int size, int height)
     {
         private int _shelfTop;
         private int _shelfHeight;
         private int _cursor;
 
         public Texture2D Texture { get; } = texture;
+
+        public void Reset()
+        {
+            _shelfTop = 0;
+            _shelfHeight = 0;
+            _cursor = 0;
+        }
 
         public bool TryPlace(int w, int h, out Point at)
         {
@@ -98,14 +139,14 @@ public sealed class TextureAtlas(GraphicsDevice device, int pageSize = 2048, int
                 return true;
             }
             int nextTop = _shelfTop + _shelfHeight;
-            if (_cursor + w <= size && _shelfHeight == 0 && h <= size)
+            if (_cursor + w <= size && _shelfHeight == 0 && h <= height)
             {
                 _shelfHeight = h;
                 at = new Point(_cursor, _shelfTop);
                 _cursor += w;
                 return true;
             }
-            if (nextTop + h <= size && w <= size)
+            if (nextTop + h <= height && w <= size)
             {
                 _shelfTop = nextTop;
                 _shelfHeight = h;

@@ -1,4 +1,6 @@
 using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Quorlen.Engine.Desktop.Text;
 
@@ -20,8 +22,12 @@ public sealed class FontLibrary : IDisposable
 
     private readonly Dictionary<string, FontSystem> _families = new(StringComparer.Ordinal);
 
-    /// <summary>Loads the default family from <paramref name="fontsDirectory"/>; a missing fallback file is skipped, a missing first file is an error.</summary>
-    public static FontLibrary LoadDefault(string fontsDirectory)
+    /// <summary>
+    /// Loads the default family from <paramref name="fontsDirectory"/>; a missing fallback file is skipped, a missing
+    /// first file is an error. With <paramref name="sharedTexture"/> the family's glyphs go into that texture outside
+    /// <paramref name="usedSpace"/> (the picture atlas's lent page), so text and pictures draw in one batch.
+    /// </summary>
+    public static FontLibrary LoadDefault(string fontsDirectory, Texture2D? sharedTexture = null, Rectangle usedSpace = default)
     {
         var library = new FontLibrary();
         var data = new List<byte[]>();
@@ -37,26 +43,35 @@ public sealed class FontLibrary : IDisposable
                 throw new FileNotFoundException("the main font is missing", path);
             }
         }
-        library.AddFamily(DefaultFamily, data);
+        library.AddFamily(DefaultFamily, data, sharedTexture, usedSpace);
         return library;
     }
 
-    /// <summary>Adds (or replaces) a family made of the given TTF files' bytes, first font first.</summary>
-    public void AddFamily(string name, IReadOnlyList<byte[]> fontsInFallbackOrder)
+    /// <summary>
+    /// Adds (or replaces) a family made of the given TTF files' bytes, first font first. A shared texture (see
+    /// <see cref="LoadDefault"/>) may serve one family only.
+    /// </summary>
+    public void AddFamily(string name, IReadOnlyList<byte[]> fontsInFallbackOrder, Texture2D? sharedTexture = null, Rectangle usedSpace = default)
     {
         if (fontsInFallbackOrder.Count == 0)
         {
             throw new ArgumentException("a family needs at least one font", nameof(fontsInFallbackOrder));
         }
-        var system = new FontSystem(new FontSystemSettings
+        var settings = new FontSystemSettings
         {
-            TextureWidth = 1024,
-            TextureHeight = 1024,
+            TextureWidth = sharedTexture?.Width ?? 1024,
+            TextureHeight = sharedTexture?.Height ?? 1024,
             PremultiplyAlpha = true,
             FontResolutionFactor = 1f,
             KernelWidth = 0,
             KernelHeight = 0,
-        });
+        };
+        if (sharedTexture is not null)
+        {
+            settings.ExistingTexture = sharedTexture;
+            settings.ExistingTextureUsedSpace = usedSpace;
+        }
+        var system = new FontSystem(settings);
         foreach (var bytes in fontsInFallbackOrder)
         {
             system.AddFont(bytes);

@@ -27,6 +27,7 @@ public static class GameEntry
         ResourcePack.Register(Platform.Resources);
         BoardTemplates.Register();
         BattleTemplates.Register();
+        DialogTemplates.Register();
     }
 
     /// <summary>Builds the game's scene into <paramref name="world"/>, over the platform services already in place.</summary>

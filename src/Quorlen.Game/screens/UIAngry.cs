@@ -30,7 +30,7 @@ public sealed class UIAngry : UIBase
 
     protected override void OnUpdate(float deltaTime)
     {
-        float t = GameData._angryTime;
+        float t = GameData.getAngryTime();
         if (t > 0)
         {
             angryTime.Content = Utils.FormatMS((int)MathF.Ceiling(t / 1000f));
@@ -61,7 +61,7 @@ public sealed class UIAngry : UIBase
     {
         AudioPlayer.Click();
         // At the cap the time bought would be cut away entirely, so the gems stay with the player.
-        if (GameData._angryTime >= Constant.maxAngryTime)
+        if (GameData.getAngryTime() >= Constant.maxAngryTime)
         {
             return;
         }

@@ -236,22 +236,76 @@ public sealed partial class UIHome
 
     public void ShowRatings() => LoadAndShowUI("UIRatings", null);
 
-    /// <summary>A new highest plant level: its dialog opens, and the buy button offers the plant that goes with it.</summary>
+    /// <summary>
+    /// A new highest plant level: its dialog opens over everything, and at once, without waiting for it, the buy
+    /// button offers the plant that goes with the new level.
+    /// </summary>
     private void OnUnlockNewHero(int id)
     {
-        LoadAndShowUI("UINewHero", Node);
+        LoadAndShowUI(UINewHero.Name, Node).Then(dialog => dialog?.GetBehaviour<UINewHero>()?.Setup(id));
         UpdateSuggestHeroAndPrice();
     }
 
-    // The dialogs' own set-up operations join these once the dialogs exist; until then the caller pays at once.
+    /// <summary>
+    /// Shows a won item in the reward dialog, which grants it on its claim: coins (<paramref name="data"/> a big
+    /// integer), gems (an int), rage seconds (a number, or null for 30), a drone pot or a plant level (already
+    /// queued by the caller). <paramref name="desc"/> is the item's text, <paramref name="from"/> its analytics source.
+    /// </summary>
+    public void ShowNewItem(UINewItem.ItemType type, string desc, object? data, string from) =>
+        LoadAndShowUI(UINewItem.Name, Node).Then(dialog =>
+        {
+            if (dialog?.GetBehaviour<UINewItem>() is { } item)
+            {
+                item.Setup(type, desc, data, from);
+                return;
+            }
+            // Without the dialog the reward is still granted: it may already be marked as taken.
+            GrantWithoutDialog(type, data, from);
+        });
+
+    /// <summary>Coins to claim, shown formatted: "x1,500".</summary>
+    public void ShowCoinsToClaim(BigInteger amount, string from) =>
+        ShowNewItem(UINewItem.ItemType.coin, "x" + GameData.Format(amount), amount, from);
+
+    /// <summary>Gems to claim, shown as a plain number: "x1500".</summary>
+    public void ShowGemsToClaim(int amount, string from) =>
+        ShowNewItem(UINewItem.ItemType.gem, "x" + amount.ToString(CultureInfo.InvariantCulture), amount, from);
+
+    private static void GrantWithoutDialog(UINewItem.ItemType type, object? data, string from)
+    {
+        switch (type, data)
+        {
+            case (UINewItem.ItemType.coin, BigInteger coins):
+                GameData.AddCoins(coins);
+                break;
+            case (UINewItem.ItemType.gem, int gems):
+                GameData.AddGems(gems, from);
+                break;
+            case (UINewItem.ItemType.angry, _):
+                GameData.addAngryTime(from, data is IConvertible n ? Convert.ToSingle(n, CultureInfo.InvariantCulture) : UINewItem.DefaultAngrySeconds);
+                break;
+        }
+    }
+
+    // A boss result pays and lets the waves go on even when its dialog cannot be shown.
     private static bool SetupBossResult(Node dialog, BigInteger coins, Action callback)
     {
+        if (dialog.GetBehaviour<UIBossWin>() is { } result)
+        {
+            result.Setup(coins, callback);
+            return true;
+        }
         dialog.Destroy();
         return false;
     }
 
     private static void SetupOffline(Node? dialog, BigInteger earnings)
     {
+        if (dialog?.GetBehaviour<UIOffline>() is { } offline)
+        {
+            offline.Setup(earnings);
+            return;
+        }
         dialog?.Destroy();
         GameData.AddCoins(earnings);
     }

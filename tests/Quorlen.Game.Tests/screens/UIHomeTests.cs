@@ -41,10 +41,17 @@ public sealed class UIHomeTests
 
         var paidAtOnce = GameData.myCoins - 1000;
         Assert.Equal(dialog ? BigInteger.Zero : expected, paidAtOnce);
-        // Until the dialog exists the long absence is paid too, once, when the load finds nothing.
+        // A long absence waits in its dialog, which shows the amount and pays only when the player picks a way out.
         w.host.RunFrames(5);
-        Assert.Equal(dialog, w.Lines.Contains("no dialog UIOffline"));
-        Assert.Equal(expected, GameData.myCoins - 1000);
+        var offline = w.home.GetUI<UIOffline>();
+        Assert.Equal(dialog, offline != null);
+        Assert.Equal(dialog ? BigInteger.Zero : expected, GameData.myCoins - 1000);
+        if (offline != null)
+        {
+            Assert.Equal("+" + GameData.Format(expected), offline.lblCoins.Content);
+            offline.OnTapBtnClose();
+            Assert.Equal(expected, GameData.myCoins - 1000);
+        }
     }
 
     [Fact]
@@ -136,6 +143,7 @@ public sealed class UIHomeTests
     {
         using var w = new HomeWorld();
         int calls = 0;
+        Platform.Resources.Unregister(UIHome.UIPrefix + UIBossWin.WinName);
 
         w.home.ShowUIBossWin(500, () => calls++);
         w.host.RunFor(1.2);

@@ -74,9 +74,13 @@ public sealed class TextureAtlas(GraphicsDevice device, int pageSize = 2048, int
         return (_shared.Texture, new Rectangle(0, 0, PageSize, kept));
     }
 
+    /// <summary>Runs just before the atlas starts over: whatever still holds quads drawn from its pages must send them now.</summary>
+    public event Action? BeforeClear;
+
     /// <summary>Drops every region; holders rasterize again on their next use. Glyphs on a lent page stay.</summary>
     public void Clear()
     {
+        BeforeClear?.Invoke();
         foreach (var page in _pages)
         {
             if (page == _shared)

@@ -14,7 +14,7 @@ namespace Quorlen.Engine.Desktop.Rendering;
 /// a node-to-canvas matrix and a rectangle in the node's space, turned into window pixels through the letterbox, so
 /// pictures, shapes and text are rasterized at the size they show. Clipping nests: each clip is cut to the one around it.
 /// </summary>
-public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, RoundedShapes shapes, FontLibrary fonts)
+public sealed class CanvasPainter
 {
     private readonly Stack<Rectangle?> _clips = new();
     private LetterboxTransform _letterbox = new(1, 1);
@@ -22,16 +22,27 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
     private Rectangle? _clip;
     private Rectangle? _baseClip;
 
-    public QuadBatch Batch { get; } = batch;
+    public CanvasPainter(QuadBatch batch, RasterContext raster, RoundedShapes shapes, FontLibrary fonts)
+    {
+        Batch = batch;
+        Raster = raster;
+        Shapes = shapes;
+        Fonts = fonts;
+        // Quads already queued from atlas pages go out before the atlas frees those pages.
+        raster.Atlas.BeforeClear += batch.Flush;
+    }
 
-    public RoundedShapes Shapes { get; } = shapes;
+    public QuadBatch Batch { get; }
 
-    public FontLibrary Fonts { get; } = fonts;
+    public RoundedShapes Shapes { get; }
+
+    public FontLibrary Fonts { get; }
+
 
     public LetterboxTransform Letterbox => _letterbox;
 
     /// <summary>The device, atlas and rasterization budget pictures are made with.</summary>
-    public RasterContext Raster { get; } = raster;
+    public RasterContext Raster { get; }
 
     /// <summary>Starts a frame drawn into a target of the letterbox's window size.</summary>
     public void Begin(LetterboxTransform letterbox, int rasterBudget = 6)
@@ -260,4 +271,5 @@ public sealed class CanvasPainter(QuadBatch batch, RasterContext raster, Rounded
     }
 
     private static XnaVector2 ToXna(NVector2 v) => new(v.X, v.Y);
+
 }

@@ -28,6 +28,7 @@ public static class GameEntry
         BoardTemplates.Register();
         BattleTemplates.Register();
         DialogTemplates.Register();
+        PotTemplates.Register();
     }
 
     /// <summary>Builds the game's scene into <paramref name="world"/>, over the platform services already in place.</summary>

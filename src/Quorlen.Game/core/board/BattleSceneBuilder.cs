@@ -14,14 +14,16 @@ namespace Quorlen.Game.core.board;
 /// </summary>
 /// <remarks>
 /// Every slot lies within a plant's range (400) of some stretch of the path: the last stretch crosses the whole
-/// width 150 above the top row, so even the bottom row (380 below it) reaches it, and the top row reaches all three.
+/// width 150 above the top row, so even the bottom row (380 below it) reaches it.
+/// The walkers' art turns round once, on passing the fourth corner, so the path only ever heads right (or down)
+/// before that corner and left (or down) after it.
 /// </remarks>
 public static class BattleSceneBuilder
 {
-    /// <summary>The path's corners, first to last: in from the left, right, down, left, down, out to the right.</summary>
+    /// <summary>The path's corners, first to last: in from the left, right along the top, down, out to the left.</summary>
     public static readonly IReadOnlyList<Vector2> pathPoints =
     [
-        new(-380f, 330f), new(230f, 330f), new(230f, 210f), new(-230f, 210f), new(-230f, 90f), new(380f, 90f),
+        new(-380f, 330f), new(230f, 330f), new(230f, 210f), new(230f, 90f), new(-380f, 90f),
     ];
 
     /// <summary>Slot anchors in slot order: rows from the top, each left to right.</summary>

@@ -22,7 +22,7 @@ public sealed class BattleSceneTests
             Assert.Equal(Game.heroSlotsList[i], w.view(i).defaultPosition);
             Assert.False(w.view(i).Node.ActiveSelf);
         }
-        Assert.Equal(6, Game.enemyPathList.Count);
+        Assert.Equal(BattleSceneBuilder.pathPoints.Count, Game.enemyPathList.Count);
         string?[] labels = [null, null, null, null, null, "100", "1,500", "10,560", "73,785", "344,163", "1,767K", "3,069K"];
         Assert.Equal(labels, GridMgr.grids.Select(g => g?.coinText!.Content));
         Assert.All(GridMgr.grids.Where(g => g != null), g => Assert.Equal(Game.heroSlotsList[g!.index], g.Transform.AnchoredPosition));
@@ -85,6 +85,18 @@ public sealed class BattleSceneTests
                 nearest = MathF.Min(nearest, DistanceToSegment(slot, path[i], path[i + 1]));
             }
             Assert.True(nearest < range, $"slot at {slot} is {nearest} from the path");
+        }
+    }
+
+    [Fact]
+    public void ThePathHeadsRightBeforeTheWalkersTurnAndLeftAfter()
+    {
+        // Walkers face right and turn round once, on passing the fourth corner.
+        var path = BattleSceneBuilder.pathPoints;
+        for (var i = 0; i + 1 < path.Count; i++)
+        {
+            var dx = path[i + 1].X - path[i].X;
+            Assert.True(i < 3 ? dx >= 0f : dx <= 0f, $"stretch {i} heads the wrong way ({dx})");
         }
     }
 

@@ -309,9 +309,4 @@ public sealed partial class UIHome
         dialog?.Destroy();
         GameData.AddCoins(earnings);
     }
-
-    /// <summary>The developer panel's trigger and visibility.</summary>
-    public void SetupGM()
-    {
-    }
 }

@@ -36,7 +36,7 @@ public sealed class DesktopGame : Game
     private readonly DesktopHostSettings _settings;
     private readonly IGameEntry _entry;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly MousePointerSource _mouse;
+    private readonly WindowInput _input;
     private FileLogSink? _logSink;
     private ILogSink? _previousSink;
     private MonoGameAudioBackend? _audio;
@@ -67,8 +67,8 @@ public sealed class DesktopGame : Game
         Window.Title = entry.Title;
         Window.ClientSizeChanged += OnClientSizeChanged;
         World = new World();
-        _mouse = new MousePointerSource(() => Letterbox, World.Events);
-        Window.TextInput += (_, e) => _mouse.Typed.Add(e.Character, e.Key);
+        _input = new WindowInput(() => Letterbox, World.Events);
+        Window.TextInput += (_, e) => _input.Typed.Add(e.Character, e.Key);
     }
 
     /// <summary>The scene the game runs in.</summary>
@@ -111,7 +111,7 @@ public sealed class DesktopGame : Game
         Platform.Preferences = preferences;
         _audio = new MonoGameAudioBackend();
         Platform.Audio = _audio;
-        World.Events.Source = _mouse;
+        World.Events.Source = _input;
         base.Initialize();
     }
 
@@ -195,7 +195,7 @@ public sealed class DesktopGame : Game
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
-        _mouse.ReleaseHeld();
+        _input.ReleaseHeld();
         World.NotifyPause(true);
     }
 

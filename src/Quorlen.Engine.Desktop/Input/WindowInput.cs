@@ -9,7 +9,7 @@ namespace Quorlen.Engine.Desktop.Input;
 /// the pointer (mapped to canvas units through the window's current letterbox), and the text typed since the last
 /// frame, handed to the focused text field.
 /// </summary>
-public sealed class MousePointerSource(Func<LetterboxTransform> letterbox, EventSystem events) : IPointerSource
+public sealed class WindowInput(Func<LetterboxTransform> letterbox, EventSystem events) : IPointerSource
 {
     private readonly MouseTranslator _translator = new();
     private readonly List<MouseEvent> _events = new();

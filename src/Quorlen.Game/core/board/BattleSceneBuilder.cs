@@ -23,7 +23,7 @@ public static class BattleSceneBuilder
     /// <summary>The path's corners, first to last: in from the left, right along the top, down, out to the left.</summary>
     public static readonly IReadOnlyList<Vector2> pathPoints =
     [
-        new(-380f, 330f), new(230f, 330f), new(230f, 210f), new(230f, 90f), new(-380f, 90f),
+        new(-380f, 290f), new(230f, 290f), new(230f, 190f), new(230f, 90f), new(-380f, 90f),
     ];
 
     /// <summary>Slot anchors in slot order: rows from the top, each left to right.</summary>

@@ -1,0 +1,251 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Quorlen.LeaderboardServer;
+
+/// <summary>
+/// The three signed form posts of the game's leaderboard: a player id, the list, and the player's own row.
+/// Every answer is a JSON object with an integer "error" (0 success); the signature is the upper-case MD5 of the
+/// fields' values in their fixed order followed by the salt.
+/// </summary>
+public sealed class LeaderboardProtocol
+{
+    public const int Ok = 0;
+    public const int BadRequest = 1;
+    public const int BadSignature = 2;
+    public const int UnknownPlayer = 3;
+    public const int StaleTime = 4;
+    public const int BadPayload = 6;
+
+    private static readonly string[] UidFields = ["plat", "time"];
+    private static readonly string[] ListFields = ["time", "uid"];
+    private static readonly string[] UpdateFields = ["g", "hashkey", "locale", "payload", "score", "time", "uid", "version"];
+
+    private readonly ServerOptions options;
+    private readonly Func<long> now;
+
+    public LeaderboardProtocol(ServerOptions options, LeaderboardStore store, Func<long>? now = null)
+    {
+        this.options = options;
+        Store = store;
+        this.now = now ?? (() => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    }
+
+    public LeaderboardStore Store { get; }
+
+    /// <summary>Answers one request: the HTTP status and the JSON body (empty for a status other than 200).</summary>
+    public (int status, string body) Handle(string method, string path, string body)
+    {
+        string? op = null;
+        foreach (var name in new[] { "getUid", "getList", "update" })
+        {
+            if (path == "/groupRank/" + name + "_" + options.GameId.ToString(CultureInfo.InvariantCulture))
+            {
+                op = name;
+            }
+        }
+        if (op == null)
+        {
+            return path.StartsWith("/groupRank/", StringComparison.Ordinal) ? (200, Error(BadRequest)) : (404, "");
+        }
+        if (method != "POST")
+        {
+            return (405, "");
+        }
+        var form = FormReader.Read(body);
+        if (form == null)
+        {
+            return (200, Error(BadRequest));
+        }
+        return (200, op switch
+        {
+            "getUid" => GetUid(form),
+            "getList" => GetList(form),
+            _ => Update(form),
+        });
+    }
+
+    private string GetUid(Dictionary<string, string> form)
+    {
+        if (Check(form, UidFields) is int error)
+        {
+            return Error(error);
+        }
+        if (form["plat"] is not ("android" or "ios"))
+        {
+            return Error(BadRequest);
+        }
+        return Answer(w => w.WriteString("uid", Store.NewPlayer()));
+    }
+
+    private string GetList(Dictionary<string, string> form)
+    {
+        if (Check(form, ListFields) is int error)
+        {
+            return Error(error);
+        }
+        // An empty id is allowed: a client without one may still look at the board.
+        return Answer(w =>
+        {
+            w.WriteStartArray("list");
+            foreach (var row in Store.Top(options.ListSize))
+            {
+                w.WriteStartObject();
+                // Other players' balances stay on the server.
+                w.WriteString("pld", PublicPayload(row));
+                w.WriteString("score", row.Score);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        });
+    }
+
+    private string Update(Dictionary<string, string> form)
+    {
+        if (Check(form, UpdateFields) is int error)
+        {
+            return Error(error);
+        }
+        string uid = form["uid"];
+        if (!Store.IsKnown(uid))
+        {
+            return Error(UnknownPlayer);
+        }
+        var row = ReadPayload(form["payload"], form["score"]);
+        if (row == null)
+        {
+            return Error(BadPayload);
+        }
+        row.G = form["g"];
+        row.HashKey = form.GetValueOrDefault("hashkey", "");
+        row.Locale = form["locale"];
+        row.Version = form["version"];
+        int rank = Store.Submit(uid, row);
+        return Answer(w => w.WriteNumber("rank", rank));
+    }
+
+    /// <summary>The signature and the time window; a missing "hashkey" counts as empty text, any other missing field fails.</summary>
+    private int? Check(Dictionary<string, string> form, string[] fields)
+    {
+        var signed = new StringBuilder();
+        foreach (var name in fields)
+        {
+            if (!form.TryGetValue(name, out var value))
+            {
+                if (name != "hashkey")
+                {
+                    return BadRequest;
+                }
+                value = "";
+            }
+            signed.Append(value);
+        }
+        if (form.Keys.Any(k => k != "sign" && !fields.Contains(k)) || !form.TryGetValue("sign", out var sign))
+        {
+            return BadRequest;
+        }
+        signed.Append(options.Salt);
+        var expected = Encoding.ASCII.GetBytes(Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(signed.ToString()))));
+        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.UTF8.GetBytes(sign)))
+        {
+            return BadSignature;
+        }
+        string time = form["time"];
+        if (time.Length is 0 or > 12 || !time.All(char.IsAsciiDigit) || !long.TryParse(time, NumberStyles.None, CultureInfo.InvariantCulture, out long t))
+        {
+            return BadRequest;
+        }
+        if (options.TimeWindowSeconds > 0 && Math.Abs(t - now()) > options.TimeWindowSeconds)
+        {
+            return StaleTime;
+        }
+        return null;
+    }
+
+    /// <summary>The uploaded row when it is well-formed and its score agrees with it; null otherwise.</summary>
+    internal static PlayerRow? ReadPayload(string payload, string score)
+    {
+        if (payload.Length > 2048 || score.Length is 0 or > 19 || !score.All(char.IsAsciiDigit))
+        {
+            return null;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(payload, new JsonDocumentOptions { MaxDepth = 4 });
+            var p = doc.RootElement;
+            if (p.ValueKind != JsonValueKind.Object)
+            {
+                return null;
+            }
+            var row = new PlayerRow
+            {
+                Name = p.GetProperty("name").GetString() ?? "",
+                Level = p.GetProperty("level").GetInt32(),
+                Stage = p.GetProperty("stage").GetInt32(),
+                Wave = p.GetProperty("wave").GetInt32(),
+                Percent = p.GetProperty("percent").GetString() ?? "",
+                Coins = p.GetProperty("coins").GetString() ?? "",
+                Gems = p.GetProperty("gems").GetInt32(),
+                Score = score,
+            };
+            if (row.Name.Length is 0 or > 32 || row.Level is < 1 or > 60 || row.Stage is < 1 or > 60 || row.Wave is < 1 or > 99
+                || row.Coins.Length is 0 or > 400 || !row.Coins.All(char.IsAsciiDigit) || row.Gems < 0
+                || !double.TryParse(row.Percent, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double percent))
+            {
+                return null;
+            }
+            // The score is stage × 100 + wave, the plant level in two digits, then five digits of progress.
+            string prefix = (row.Stage * 100 + row.Wave).ToString(CultureInfo.InvariantCulture) + row.Level.ToString("00", CultureInfo.InvariantCulture);
+            if (score.Length != prefix.Length + 5 || !score.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return null;
+            }
+            int progress = int.Parse(score.AsSpan(prefix.Length), CultureInfo.InvariantCulture);
+            // The percent text is rounded to two decimals, the score's digits are not.
+            if (Math.Abs(progress - Math.Round(Math.Min(percent, 9) * 10000)) > 100)
+            {
+                return null;
+            }
+            return row;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    private static string PublicPayload(PlayerRow row)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("name", row.Name);
+            w.WriteNumber("level", row.Level);
+            w.WriteNumber("stage", row.Stage);
+            w.WriteNumber("wave", row.Wave);
+            w.WriteString("percent", row.Percent);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static string Error(int code) => "{\"error\":" + code.ToString(CultureInfo.InvariantCulture) + "}";
+
+    private static string Answer(Action<Utf8JsonWriter> writeData)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("error", Ok);
+            w.WriteStartObject("data");
+            writeData(w);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

@@ -13,7 +13,7 @@ public interface IGameEntry
     string Title { get; }
 
     /// <summary>
-    /// Builds the first scene under <c>world.Root</c>. <paramref name="services"/> gives the desktop-only pieces:
+    /// Builds the first scene under <c>world.Root</c>. <paramref name="services"/> gives the desktop-only services:
     /// where sprites' pictures are looked up, the fonts, the settings the program was started with.
     /// </summary>
     void Start(World world, DesktopServices services);

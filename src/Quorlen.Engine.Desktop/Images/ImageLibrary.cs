@@ -7,8 +7,8 @@ namespace Quorlen.Engine.Desktop.Images;
 /// <summary>
 /// Finds what a <see cref="Sprite"/> is drawn with, once per sprite (the answer is kept in <see cref="Sprite.Texture"/>):
 /// <list type="number">
-/// <item>a sprite whose <see cref="Sprite.Texture"/> already holds a <see cref="DesktopImage"/> or <see cref="ShapeSpec"/> keeps it;</item>
-/// <item>a name starting with <c>shape:</c> is a procedural shape (see <see cref="ShapeSpec"/>);</item>
+/// <item>a sprite whose <see cref="Sprite.Texture"/> already holds a <see cref="DesktopImage"/> or <see cref="ShapeStyle"/> keeps it;</item>
+/// <item>a name starting with <c>shape:</c> is a procedural shape (see <see cref="ShapeStyle"/>);</item>
 /// <item>a name registered with <see cref="Register"/> (resource path to file, as the game's art catalogue gives);</item>
 /// <item>a name that is itself a file under the assets folder ("art/own/board.svg"), or becomes one with ".svg" or ".png" added.</item>
 /// </list>
@@ -28,12 +28,12 @@ public sealed class ImageLibrary(string assetsDirectory) : IDisposable
     public void Register(string name, string file) =>
         _files[name] = Path.IsPathRooted(file) ? file : Path.Combine(AssetsDirectory, file);
 
-    /// <summary>What to draw <paramref name="sprite"/> with: a <see cref="DesktopImage"/>, a <see cref="ShapeSpec"/>, or null.</summary>
+    /// <summary>What to draw <paramref name="sprite"/> with: a <see cref="DesktopImage"/>, a <see cref="ShapeStyle"/>, or null.</summary>
     public object? Resolve(Sprite sprite)
     {
         switch (sprite.Texture)
         {
-            case DesktopImage or ShapeSpec:
+            case DesktopImage or ShapeStyle:
                 return sprite.Texture;
             case not null when ReferenceEquals(sprite.Texture, Missing):
                 return null;
@@ -46,11 +46,11 @@ public sealed class ImageLibrary(string assetsDirectory) : IDisposable
     /// <summary>The image or shape for a name, by the rules above; null (reported once per sprite) when there is none.</summary>
     public object? Find(string name)
     {
-        if (name.StartsWith(ShapeSpec.Prefix, StringComparison.Ordinal))
+        if (name.StartsWith(ShapeStyle.Prefix, StringComparison.Ordinal))
         {
-            if (ShapeSpec.TryParse(name, out var spec, out var error))
+            if (ShapeStyle.TryParse(name, out var style, out var error))
             {
-                return spec;
+                return style;
             }
             Log.Warn($"image: '{name}' is no shape: {error}");
             return null;

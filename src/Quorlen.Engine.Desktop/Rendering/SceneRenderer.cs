@@ -250,7 +250,7 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         }
         switch (Images.Resolve(sprite))
         {
-            case ShapeSpec shape:
+            case ShapeStyle shape:
                 DrawShape(shape, world, rect, colour);
                 break;
             case DesktopImage picture:
@@ -263,7 +263,7 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         }
     }
 
-    private void DrawShape(ShapeSpec shape, in Matrix3x2 world, Box rect, Color tint)
+    private void DrawShape(ShapeStyle shape, in Matrix3x2 world, Box rect, Color tint)
     {
         float radius = shape.Circle ? MathF.Min(rect.Width, rect.Height) * 0.5f : shape.Radius;
         if (shape.Circle)

@@ -9,16 +9,16 @@ namespace Quorlen.Engine.Desktop.Rendering;
 /// <c>r</c> is the corner radius and <c>b</c> the border width, both in the node's canvas units (default 0);
 /// <c>fill</c> and <c>line</c> are the fill and border colours as #RRGGBB or #RRGGBBAA (default white fill, black
 /// border; "none" leaves either out). A circle's radius is half the shorter side of the node's rectangle. The image's
-/// colour tints the whole shape, so one spec serves every colour variant when its colours are white.
+/// colour tints the whole shape, so one style serves every colour variant when its colours are white.
 /// </summary>
-public sealed record ShapeSpec(bool Circle, float Radius, float Border, Color Fill, Color Line)
+public sealed record ShapeStyle(bool Circle, float Radius, float Border, Color Fill, Color Line)
 {
     public const string Prefix = "shape:";
 
-    /// <summary>Reads a spec from a sprite name; false (with a reason) for a name that is no valid shape.</summary>
-    public static bool TryParse(string name, out ShapeSpec spec, out string? error)
+    /// <summary>Reads a style from a sprite name; false (with a reason) for a name that is no valid shape.</summary>
+    public static bool TryParse(string name, out ShapeStyle style, out string? error)
     {
-        spec = new ShapeSpec(false, 0, 0, Color.White, Color.Black);
+        style = new ShapeStyle(false, 0, 0, Color.White, Color.Black);
         error = null;
         if (!name.StartsWith(Prefix, StringComparison.Ordinal))
         {
@@ -67,7 +67,7 @@ public sealed record ShapeSpec(bool Circle, float Radius, float Border, Color Fi
                 }
             }
         }
-        spec = new ShapeSpec(circle, radius, border, fill, line);
+        style = new ShapeStyle(circle, radius, border, fill, line);
         return true;
     }
 

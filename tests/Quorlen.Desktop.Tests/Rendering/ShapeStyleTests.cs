@@ -3,14 +3,14 @@ using Quorlen.Engine.Desktop.Rendering;
 
 namespace Quorlen.Desktop.Tests.Rendering;
 
-public class ShapeSpecTests
+public class ShapeStyleTests
 {
     [Fact]
     public void A_rounded_panel_reads_its_radius_border_and_colours()
     {
-        Assert.True(ShapeSpec.TryParse("shape:rect?r=24&b=4.5&fill=#FFB74D&line=#E6510080", out var s, out _));
+        Assert.True(ShapeStyle.TryParse("shape:rect?r=24&b=4.5&fill=#FFB74D&line=#E6510080", out var s, out _));
 
-        Assert.Equal(new ShapeSpec(false, 24, 4.5f, new Color(255, 183, 77), new Color(230, 81, 0, 128)), s);
+        Assert.Equal(new ShapeStyle(false, 24, 4.5f, new Color(255, 183, 77), new Color(230, 81, 0, 128)), s);
     }
 
     [Theory]
@@ -19,7 +19,7 @@ public class ShapeSpecTests
     [InlineData("shape:circle?b=2&line=none", true, 2f)]
     public void Settings_default_to_a_white_shape(string name, bool circle, float border)
     {
-        Assert.True(ShapeSpec.TryParse(name, out var s, out _));
+        Assert.True(ShapeStyle.TryParse(name, out var s, out _));
 
         Assert.Equal(circle, s.Circle);
         Assert.Equal(border, s.Border);
@@ -33,5 +33,5 @@ public class ShapeSpecTests
     [InlineData("shape:rect?r=x")]
     [InlineData("shape:rect?fill=#12345")]
     [InlineData("shape:rect?size=3")]
-    public void Anything_else_is_refused(string name) => Assert.False(ShapeSpec.TryParse(name, out _, out _));
+    public void Anything_else_is_refused(string name) => Assert.False(ShapeStyle.TryParse(name, out _, out _));
 }

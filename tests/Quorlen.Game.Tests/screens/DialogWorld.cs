@@ -41,6 +41,7 @@ internal sealed class DialogWorld : IDisposable
         SDKAdCenter.Reset(video);
         SDKAdCenter.GetInstance().Init();
         host.RunFrames(frames);
+        host.RunUntil(() => AudioPlayer.inst is { allLoaded: true }, 2, "sounds loaded");
     }
 
     public HeadlessHost host { get; }

@@ -107,4 +107,31 @@ public sealed class LeaderboardServerTest
     [InlineData("a=%ff")]
     [InlineData("=1")]
     public void A_broken_form_is_refused(string body) => Assert.Null(FormReader.Read(body));
+
+    [Fact]
+    public void Players_and_their_best_rows_survive_a_restart_with_a_data_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("quorlen-board");
+        try
+        {
+            string file = Path.Combine(dir.FullName, "board.json");
+            var options = new ServerOptions { Salt = "testsa" };
+            var first = new LeaderboardProtocol(options, new LeaderboardStore(file), () => Now);
+            var (_, json) = first.Handle("POST", "/groupRank/getUid_1009", Signed(("plat", "ios"), ("time", Now.ToString())));
+            string uid = JsonDocument.Parse(json).RootElement.GetProperty("data").GetProperty("uid").GetString()!;
+            first.Handle("POST", "/groupRank/update_1009", Update(uid, Payload(stage: 4, wave: 1), "4011212500"));
+            // A lower row later does not replace the best one.
+            first.Handle("POST", "/groupRank/update_1009", Update(uid, Payload(), "3021212500"));
+
+            var again = new LeaderboardStore(file);
+
+            Assert.True(again.IsKnown(uid));
+            Assert.Equal(["4011212500"], again.Top(10).Select(r => r.Score));
+            Assert.False(File.Exists(file + ".tmp"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

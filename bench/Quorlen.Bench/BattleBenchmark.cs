@@ -119,9 +119,6 @@ public sealed class BattleBenchmark : IBenchmark
 
     private static void ResetStatics()
     {
-        Constant.Reset();
-        EnemyMgr.Reset();
-        BattleHooks.Reset();
-        UtilComponent.ResetStatics();
+        Quorlen.Game.GameEntry.ResetState();
     }
 }

@@ -110,19 +110,6 @@ public sealed class BoardBenchmark : IBenchmark
 
     private static void ResetStatics()
     {
-        Constant.Reset();
-        Context.Reset();
-        GameData.Reset();
-        HeroMgr.Reset();
-        GridMgr.Reset();
-        Game.Reset();
-        GuideMgr.isActivating = false;
-        EnemyMgr.Reset();
-        BattleHooks.Reset();
-        BattleEffects.Reset();
-        DirectBullet._pool.Clear();
-        ArrowBullet._pool.Clear();
-        Enemy._pool.Clear();
-        UtilComponent.ResetStatics();
+        Quorlen.Game.GameEntry.ResetState();
     }
 }

@@ -37,15 +37,7 @@ public abstract class GameStateFixture : IDisposable
 
     private void ResetStatics()
     {
-        Constant.Reset();
-        Context.Reset();
-        GameData.Reset();
-        QuestData.Reset();
-        HeroMgr.heroIDs = [.. PlayerPersistent.DefaultHeroIDs()];
-        GridMgr.grids = [];
-        GuideMgr.isActivating = false;
-        SDKAdCenter.Reset();
-        Quorlen.Game.screens.UIToast.Reset();
+        GameEntry.ResetState();
         Context.analyticsWatcher = (relay, args) => analytics.Add((relay, args));
     }
 

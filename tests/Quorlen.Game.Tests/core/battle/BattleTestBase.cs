@@ -35,14 +35,7 @@ public abstract class BattleTestBase : IDisposable
 
     private void ResetStatics()
     {
-        Constant.Reset();
-        Context.Reset();
-        GameData.Reset();
-        EnemyMgr.Reset();
-        BattleHooks.Reset();
-        UtilComponent.ResetStatics();
-        AudioPlayer.Reset();
-        Quorlen.Game.services.RankData.Reset();
+        GameEntry.ResetState();
         Context.analyticsWatcher = (relay, args) => analytics.Add((relay, args));
     }
 

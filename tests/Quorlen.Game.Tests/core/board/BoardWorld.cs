@@ -54,24 +54,7 @@ internal sealed class BoardWorld : IDisposable
 
     public static void ResetStatics()
     {
-        Constant.Reset();
-        Context.Reset();
-        GameData.Reset();
-        QuestData.Reset();
-        HeroMgr.Reset();
-        GridMgr.Reset();
-        BoardGame.Reset();
-        GuideMgr.isActivating = false;
-        GuideMgr.curStep = GuideMgr.GuideStep.None;
-        EnemyMgr.Reset();
-        BattleHooks.Reset();
-        BattleEffects.Reset();
-        DirectBullet._pool.Clear();
-        ArrowBullet._pool.Clear();
-        Enemy._pool.Clear();
-        UIToast.Reset();
-        AudioPlayer.Reset();
-        UtilComponent.ResetStatics();
+        GameEntry.ResetState();
     }
 
     private void Start()

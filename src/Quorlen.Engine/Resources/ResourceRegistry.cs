@@ -17,6 +17,7 @@ public sealed class ResourceRegistry
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     private readonly List<PendingLoad> _pending = [];
+    private readonly List<PendingLoad> _due = [];
     private readonly Func<long>? _frameSource;
     private long _updates;
     private int _asyncDelayFrames = 1;
@@ -132,17 +133,28 @@ public sealed class ResourceRegistry
             return;
         }
         var now = CurrentFrame;
-        // Loads asked for by the continuations below wait for a later update.
-        var due = _pending.Where(p => p.DueFrame <= now).ToList();
-        if (due.Count == 0)
+        // Loads asked for by the continuations below wait for a later update, so take the due ones out first.
+        // No lambdas here: a captured local would cost an allocation on every call, even an idle one.
+        _due.Clear();
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
         {
-            return;
+            var load = _pending[i];
+            if (load.DueFrame <= now)
+            {
+                _due.Add(load);
+            }
+            else
+            {
+                _pending[kept++] = load;
+            }
         }
-        _pending.RemoveAll(p => p.DueFrame <= now);
-        foreach (var load in due)
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        foreach (var load in _due)
         {
             load.Settle();
         }
+        _due.Clear();
     }
 
     /// <summary>Settles every pending load now, whatever its frame; for tests that want a load done on demand.</summary>

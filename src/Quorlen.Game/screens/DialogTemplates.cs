@@ -16,6 +16,7 @@ public static class DialogTemplates
         (UIBossWin.LoseName, UIBossWin.BuildLose),
         (UINewHero.Name, UINewHero.Build),
         (UINewItem.Name, UINewItem.Build),
+        (UIUAVBonus.Name, UIUAVBonus.Build),
     ];
 
     /// <summary>Registers every dialog in the platform's resources (again after a platform reset).</summary>

@@ -9,7 +9,7 @@ public sealed class TimedRewardsOnScreenTest
     [Fact]
     public void The_rage_label_counts_whole_seconds_up_shows_00_00_in_the_last_frame_and_hides_after()
     {
-        using var w = new HomeWorld();
+        using var w = new PlayWorld();
         var label = w.home.angryTime;
         GameData._angryTime = 30000;
         w.host.Step(0.25);
@@ -27,7 +27,7 @@ public sealed class TimedRewardsOnScreenTest
     [Fact]
     public void The_first_drone_of_a_run_comes_after_10_seconds_of_play()
     {
-        using var w = new HomeWorld(HomeWorld.DroneUnlocked);
+        using var w = new PlayWorld(PlayWorld.DroneUnlocked);
         var container = w.home.droneContainer;
         Assert.False(container.ActiveSelf);
         GameData._wuRenJiTime = 20000;
@@ -43,9 +43,9 @@ public sealed class TimedRewardsOnScreenTest
     [InlineData("highest level 4")]
     public void No_drone_comes_while_recording_before_it_is_unlocked_or_below_level_5(string why)
     {
-        using var w = new HomeWorld(p =>
+        using var w = new PlayWorld(p =>
         {
-            HomeWorld.DroneUnlocked(p);
+            PlayWorld.DroneUnlocked(p);
             if (why == "highest level 4")
             {
                 p.SetInt("heroMaxLv", 4);

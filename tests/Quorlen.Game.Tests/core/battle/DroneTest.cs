@@ -10,9 +10,9 @@ namespace Quorlen.Game.Tests.core.battle;
 [Collection(GameStateCollection.Name)]
 public sealed class DroneTest
 {
-    private static HomeWorld Arrived()
+    private static PlayWorld Arrived()
     {
-        var w = new HomeWorld(HomeWorld.DroneUnlocked);
+        var w = new PlayWorld(PlayWorld.DroneUnlocked);
         GameData._wuRenJiTime = Constant.wuRenJiInterval + 1;
         w.host.Step();
         Assert.True(w.home.droneContainer.ActiveSelf);
@@ -130,7 +130,7 @@ public sealed class DroneTest
     [Fact]
     public void In_the_tutorial_step_the_drone_glides_in_from_the_right_and_hovers_until_tapped()
     {
-        using var w = new HomeWorld(HomeWorld.DroneUnlocked);
+        using var w = new PlayWorld(PlayWorld.DroneUnlocked);
         GuideMgr.isActivating = true;
         GuideMgr.curStep = GuideMgr.GuideStep.TapDrone;
         GameData._wuRenJiTime = Constant.wuRenJiInterval + 1;

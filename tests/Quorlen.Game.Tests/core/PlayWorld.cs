@@ -12,13 +12,13 @@ namespace Quorlen.Game.Tests.core;
 /// The whole game on the headless host, started as the window starts it, over a store the test may fill first. By
 /// default a gift pot was just stamped (the wall clock stands still, so none drops) and the sounds are loaded.
 /// </summary>
-internal sealed class HomeWorld : IDisposable
+internal sealed class PlayWorld : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
 
     private readonly ILogSink _previousSink;
 
-    public HomeWorld(Action<IPreferences>? fill = null, bool stampGift = true)
+    public PlayWorld(Action<IPreferences>? fill = null, bool stampGift = true)
     {
         _previousSink = Log.Sink;
         Log.Sink = log;

@@ -15,6 +15,8 @@ public sealed class GameWindowEntry : IGameEntry
         // The settings that are ours to provide (leaderboard, ad key, tokens) come from the user's settings file and
         // the environment.
         ServiceSettings.Current = ServiceSettings.LoadDefault();
+        // The store page, the feedback mail and the call-back notifications go to the desktop's own services.
+        Native.UseDesktopServices();
         GameEntry.Start(world);
     }
 }

@@ -96,5 +96,9 @@ public static class GameEntry
         AnalyticsStandIn.Reset();
         Native.alarmsScheduled = 0;
         ServiceSettings.Reset();
+        Native.Reset();
+        HttpServer.Reset();
+        CrossFunction.Reset();
+        CrashReportingStart.Reset();
     }
 }

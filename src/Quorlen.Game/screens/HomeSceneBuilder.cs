@@ -60,6 +60,7 @@ public static class HomeSceneBuilder
         services.AddBehaviour<UtilComponent>();
         services.AddBehaviour<Ticker>();
         services.AddBehaviour<AudioPlayer>();
+        services.AddBehaviour<CrashReportingStart>();
         world.Add(services);
 
         var canvas = new Node(CanvasName);

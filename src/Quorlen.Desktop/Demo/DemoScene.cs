@@ -107,6 +107,7 @@ public sealed class DemoScene : IGameEntry
         faded.AddBehaviour<Image>().Sprite = new Sprite("shape:rect?r=30&fill=#FFFFFF", 120, 60);
         Label(faded, "50%", 26, (0, 0, 0));
         faded.Transform.Rotation = -12;
+        faded.Transform.Scale = new Vector2(-1, 1); // mirrored, as a sprite turned to face the other way: its label still reads
 
         // The title again, drawn into a texture each frame and shown small: the render-to-texture path at work.
         var copy = new RenderTextureImage();

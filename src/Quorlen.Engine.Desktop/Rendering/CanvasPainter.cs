@@ -175,11 +175,14 @@ public sealed class CanvasPainter
         block.Update(text, Fonts, family, fontSize * unitY, boxWidth, boxHeight, wrap, bestFit);
         var font = block.Font!;
         float lineHeight = block.LineHeight;
-        float rotation = MathF.Atan2(axisX.Y, axisX.X);
-        // Pixel offsets from the rectangle's top-left corner run along the node's x axis and down its y axis.
-        var origin = NVector2.Transform(new NVector2(local.Left, local.Top), m);
-        var right = axisX / unitX;
+        // Pixel offsets from the rectangle's top-left corner run along the node's x axis and down its y axis. Under a
+        // mirroring scale (target pixels run y down, so an unmirrored node has a negative determinant) text is not
+        // mirrored with it: it reads left to right from the rectangle's other side, as a mirrored sprite's label should.
+        bool mirrored = m.M11 * m.M22 - m.M12 * m.M21 > 0;
+        var origin = NVector2.Transform(new NVector2(mirrored ? local.Right : local.Left, local.Top), m);
+        var right = (mirrored ? -axisX : axisX) / unitX;
         var down = -axisY / unitY;
+        float rotation = MathF.Atan2(right.Y, right.X);
         float top = (boxHeight - block.Height) * alignY;
         var lines = block.Lines;
         bool upright = MathF.Abs(rotation) < 1e-3f;

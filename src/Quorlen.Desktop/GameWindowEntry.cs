@@ -10,6 +10,9 @@ public sealed class GameWindowEntry : IGameEntry
 {
     public string Title => GameEntry.Title;
 
+    /// <summary>A dialog to open with sample contents once the game runs (the <c>--open-dialog</c> option), or null.</summary>
+    public string? OpenDialog { get; init; }
+
     public void Start(World world, DesktopServices services)
     {
         // The settings that are ours to provide (leaderboard, ad key, tokens) come from the user's settings file and
@@ -17,6 +20,10 @@ public sealed class GameWindowEntry : IGameEntry
         ServiceSettings.Current = ServiceSettings.LoadDefault();
         // The store page, the feedback mail and the call-back notifications go to the desktop's own services.
         Native.UseDesktopServices();
-        GameEntry.Start(world);
+        var scene = GameEntry.Start(world);
+        if (OpenDialog != null)
+        {
+            DialogPreview.Add(world, scene.canvas, OpenDialog);
+        }
     }
 }

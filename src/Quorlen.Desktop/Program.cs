@@ -27,7 +27,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
         };
-        IGameEntry entry = options.Demo ? new DemoScene() : new GameWindowEntry();
+        IGameEntry entry = options.Demo ? new DemoScene() : new GameWindowEntry { OpenDialog = options.OpenDialog };
         return DesktopHost.Run(settings, new GameArt(entry));
     }
 }

@@ -2,16 +2,18 @@ using System.Globalization;
 
 namespace Quorlen.Desktop;
 
-/// <summary>The executable's command line: <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c>, <c>--frames N</c>, <c>--demo</c>.</summary>
+/// <summary>The executable's command line: <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c>, <c>--frames N</c>, <c>--demo</c>, <c>--open-dialog NAME</c>.</summary>
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Quorlen [--data-dir DIR] [--seed N] [--screenshot FILE.png] [--frames N] [--demo]\n" +
+        "usage: Quorlen [--data-dir DIR] [--seed N] [--screenshot FILE.png] [--frames N] [--demo] [--open-dialog NAME]\n" +
         "  --data-dir DIR     where the save, the log and reports go (default $XDG_DATA_HOME/quorlen)\n" +
         "  --seed N           seed of the game's random source\n" +
         "  --screenshot FILE  save the window as PNG after the frames given by --frames (default 1), then exit\n" +
         "  --frames N         run N frames, then exit\n" +
-        "  --demo             show the renderer's widget demo instead of the game";
+        "  --demo             show the renderer's widget demo instead of the game\n" +
+        "  --open-dialog NAME open a dialog (UIAngry, UIOffline, UIBossWin, UIBossLose, UINewHero, UINewItem) with\n" +
+        "                     sample contents once the game has started, to look at it";
 
     public required string DataDirectory { get; init; }
 
@@ -27,6 +29,9 @@ public sealed class ProgramOptions
     /// <summary>Show the widget demo instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>A dialog to open with sample contents once the game has started, or null.</summary>
+    public string? OpenDialog { get; init; }
+
     /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when the result is null.</summary>
     /// <param name="args">The command line, without the program's name.</param>
     /// <param name="environment">Looks up an environment variable (null when unset).</param>
@@ -39,6 +44,7 @@ public sealed class ProgramOptions
         int? frames = null;
         bool help = false;
         bool demo = false;
+        string? openDialog = null;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -55,6 +61,7 @@ public sealed class ProgramOptions
                 case "--seed":
                 case "--screenshot":
                 case "--frames":
+                case "--open-dialog":
                     break;
                 default:
                     error = $"unknown option '{arg}'";
@@ -73,6 +80,9 @@ public sealed class ProgramOptions
                     break;
                 case "--screenshot":
                     screenshot = value;
+                    break;
+                case "--open-dialog":
+                    openDialog = value;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
@@ -99,6 +109,7 @@ public sealed class ProgramOptions
             Frames = frames ?? (screenshot is null ? 0 : 1),
             ShowHelp = help,
             Demo = demo,
+            OpenDialog = openDialog,
         };
     }
 

@@ -50,6 +50,13 @@ public class ProgramOptionsTests
     }
 
     [Fact]
+    public void A_dialog_can_be_named_to_open_once_the_game_runs()
+    {
+        Assert.Equal("UIBossWin", ProgramOptions.Parse(["--open-dialog", "UIBossWin"], Lookup(Env), out _)!.OpenDialog);
+        Assert.Null(ProgramOptions.Parse([], Lookup(Env), out _)!.OpenDialog);
+    }
+
+    [Fact]
     public void A_screenshot_without_a_frame_count_takes_the_first_frame() =>
         Assert.Equal(1, ProgramOptions.Parse(["--screenshot", "a.png"], Lookup(Env), out _)!.Frames);
 
@@ -60,6 +67,7 @@ public class ProgramOptionsTests
     [InlineData("--seed", "1.5")]
     [InlineData("--seed")]
     [InlineData("--data-dir")]
+    [InlineData("--open-dialog")]
     [InlineData("--fullscreen")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {

@@ -22,7 +22,7 @@ public static class DialogParts
     public static readonly Rgba White = Rgba.White;
     public static readonly Rgba Shadow = new(0f, 0f, 0f, 0.28f);
 
-    public const string MaskShape = "shape:rect?fill=#0B1A10B8&line=none";
+    public const string MaskShape = "shape:rect?fill=#08140CCC&line=none";
     public const string PanelShape = "shape:rect?r=40&b=7&fill=#FFF6E2&line=#C8792B";
     public const string InsetShape = "shape:rect?r=26&b=3&fill=#F6E3C0&line=#E2B77E";
     public const string RibbonShape = "shape:rect?r=30&b=5&fill=#FF8A3D&line=#FFFFFF";
@@ -76,7 +76,7 @@ public static class DialogParts
     public static Button CloseButton(Node panel, Action onClick)
     {
         var half = panel.Transform.SizeDelta / 2f;
-        var node = Box(panel, "btnClose", new Vector2(half.X - 18f, half.Y - 18f), new Vector2(76f, 76f), CloseShape);
+        var node = Box(panel, "btnClose", new Vector2(half.X - 34f, half.Y - 16f), new Vector2(76f, 76f), CloseShape);
         var plate = node.GetBehaviour<Image>()!;
         plate.TouchTarget = true;
         Picture(node, "icon", "ui/close", Vector2.Zero, 40f);

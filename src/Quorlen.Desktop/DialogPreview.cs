@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Numerics;
+using Quorlen.Engine.Diagnostics;
+using Quorlen.Engine.Routines;
+using Quorlen.Engine.Scene;
+using Quorlen.Game.core;
+using Quorlen.Game.screens;
+
+namespace Quorlen.Desktop;
+
+/// <summary>
+/// Opens one dialog with sample contents a moment after the game has started, so it can be looked at (and
+/// captured with <c>--screenshot</c>). "UINewItem" takes a kind after a colon: coin (the default), gem, angry,
+/// pot or hero.
+/// </summary>
+public sealed class DialogPreview : Behaviour
+{
+    public string dialog = "";
+
+    public static void Add(World world, Node canvas, string name)
+    {
+        var node = new Node("DialogPreview");
+        node.AddBehaviour<DialogPreview>().dialog = name;
+        world.Add(node, canvas);
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Open());
+
+    private IEnumerator Open()
+    {
+        // After the home screen's first frame and its own dialogs.
+        yield return new WaitSeconds(0.2f);
+        var home = UIHome.inst;
+        if (home == null)
+        {
+            Log.Warn("dialog preview: no home screen");
+            yield break;
+        }
+        var parts = dialog.Split(':', 2);
+        switch (parts[0])
+        {
+            case UIAngry.Name:
+                GameData._angryTime = 75000f;
+                home.OnTapAngry();
+                break;
+            case UIOffline.Name:
+                home.LoadAndShowUI(UIOffline.Name, null).Then(d => d?.GetBehaviour<UIOffline>()?.Setup(new BigInteger(1234567)));
+                break;
+            case UIBossWin.WinName:
+                home.ShowUIBossWin(new BigInteger(98765), () => { });
+                break;
+            case UIBossWin.LoseName:
+                home.ShowUIBossLose(new BigInteger(4321), () => { });
+                break;
+            case UINewHero.Name:
+                home.LoadAndShowUI(UINewHero.Name, home.Node).Then(d => d?.GetBehaviour<UINewHero>()?.Setup(3));
+                break;
+            case UINewItem.Name:
+                switch (parts.Length > 1 ? parts[1] : "coin")
+                {
+                    case "gem":
+                        home.ShowGemsToClaim(25, "preview");
+                        break;
+                    case "angry":
+                        home.ShowNewItem(UINewItem.ItemType.angry, "60s", 60f, "preview");
+                        break;
+                    case "pot":
+                        home.ShowNewItem(UINewItem.ItemType.superPot, "x4", null, "preview");
+                        break;
+                    case "hero":
+                        home.ShowNewItem(UINewItem.ItemType.hero, "x1", 6, "preview");
+                        break;
+                    default:
+                        home.ShowCoinsToClaim(new BigInteger(1500), "preview");
+                        break;
+                }
+                break;
+            default:
+                Log.Warn("dialog preview: no dialog " + dialog);
+                break;
+        }
+    }
+}

@@ -135,6 +135,34 @@ public sealed class UIDroneBonusTest
     }
 
     [Fact]
+    public void A_tap_on_the_backdrop_does_not_close_the_dialog()
+    {
+        var (w, dialog) = Opened();
+        using var _ = w;
+        w.host.RunFor(1.6);
+        w.host.Tap(0f, 520f);
+        w.host.RunFrames(3);
+        Assert.True(dialog.IsAlive);
+        Assert.True(w.home.droneContainer.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_video_that_ends_after_the_dialog_was_closed_pays_nothing()
+    {
+        var (w, dialog) = Opened();
+        using var _ = w;
+        w.host.RunFor(1.6);
+        w.host.Tap(dialog.adBtn.Node);
+        dialog.OnTapBtnClose();
+        w.host.Step();
+        w.AnswerVideo(true);
+        w.host.RunFor(1.2);
+        Assert.Equal(0, DronePots);
+        Assert.False(w.home.droneContainer.ActiveSelf);
+        Assert.DoesNotContain("touch buyplane-out", Lines(w));
+    }
+
+    [Fact]
     public void A_dialog_destroyed_any_other_way_still_lets_the_drone_go()
     {
         var (w, dialog) = Opened();

@@ -13,7 +13,7 @@ namespace Quorlen.Game.screens;
 
 /// <summary>
 /// The frame every dialog shares: the backdrop "mask" behind its content swallows taps (and closes the dialog when
-/// <see cref="autoClose"/> is set), the dialog fades in from 0.1 opacity over 0.3 s, and its close button pops in
+/// <see cref="autoClose"/> is set), the dialog fades in from 0.1 opacity over 0.3 s (real time), and its close button pops in
 /// 0.4 s of game time after the dialog's first frame. A dialog ends by destroying its own node; its fade and
 /// pop-in end with it.
 /// </summary>
@@ -71,7 +71,10 @@ public abstract class UIBase : Behaviour
             group.Interactable = true;
             group.BlocksTouches = true;
             fadeGroup = group;
+            // The fade follows real time: a dialog opened while the game is paused must not stay a near-invisible
+            // layer that takes every touch. The close button's pop-in still waits in game time.
             Platform.Tweens.Alpha(() => group.Alpha, a => group.Alpha = a, 1f, FadeSeconds, Node)
+                .SetUnscaled()
                 .OnComplete(() =>
                 {
                     group.Remove();

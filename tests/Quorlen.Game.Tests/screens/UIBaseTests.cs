@@ -137,14 +137,16 @@ public sealed class UIBaseTests
     public void With_the_game_paused_the_close_button_never_shows_while_a_toast_still_does()
     {
         using var w = new DialogWorld();
-        var angry = w.Show<UIAngry>(UIAngry.Name);
         Platform.Clock.TimeScale = 0f;
+        var angry = w.Show<UIAngry>(UIAngry.Name);
 
         w.host.RunFor(3);
         UIToast.Show("paused");
         w.host.RunFor(0.5);
 
         Assert.False(angry.btnClose!.Node.ActiveSelf);
+        // The dialog itself has faded in: it is not left as a faint layer that takes the touches.
+        Assert.Null(angry.Node.GetBehaviour<CanvasGroup>());
         Assert.Equal("paused", w.Toast);
         Assert.Equal(1f, UIToast.inst!.root.GetBehaviour<CanvasGroup>()!.Alpha, 2);
     }

@@ -113,8 +113,14 @@ public sealed class Pot : Behaviour, IAnimationEventReceiver
         }
     }
 
-    /// <summary>The tap control's handler.</summary>
-    public void onTap() => openGift(false);
+    /// <summary>The tap control's handler; a pot shown only as a picture (its component disabled) never opens.</summary>
+    public void onTap()
+    {
+        if (Enabled)
+        {
+            openGift(false);
+        }
+    }
 
     private HeroBase? view => index >= 0 && index < HeroMgr.heroes.Count ? HeroMgr.heroes[index] : null;
 }

@@ -27,7 +27,7 @@ public static class PotTemplates
         NodeTemplate.Register(GiftPotPath, () => BuildPot("pbPot1", ArtCatalog.GiftPot));
         NodeTemplate.Register(DronePotPath, () => BuildPot("pbPot2", ArtCatalog.DronePot));
         NodeTemplate.Register(ShopPotPath, () => BuildPot("pbPot3", ArtCatalog.ShopPot));
-        NodeTemplate.Register(HuaPen2Path, () => BuildPot("HuaPen2", ArtCatalog.DronePotPicture));
+        NodeTemplate.Register(HuaPen2Path, () => BuildPot("HuaPen2", ArtCatalog.DronePotPicture, tappable: false));
     }
 
     /// <summary>The template at <paramref name="path"/>, registering the pots first when it is missing.</summary>
@@ -42,8 +42,11 @@ public static class PotTemplates
         return template;
     }
 
-    /// <summary>One pot: its picture (the catalogue's <paramref name="picture"/>) as the tap target, opening clip and <see cref="Pot"/>.</summary>
-    public static Node BuildPot(string name, string picture)
+    /// <summary>
+    /// One pot: its picture (the catalogue's <paramref name="picture"/>), its opening clip and <see cref="Pot"/>, and
+    /// unless it is only shown as a picture, its tap control over the picture.
+    /// </summary>
+    public static Node BuildPot(string name, string picture, bool tappable = true)
     {
         var root = new Node(name);
         var entry = ArtCatalog.Find(picture);
@@ -62,6 +65,11 @@ public static class PotTemplates
         animator.Enabled = false;
 
         var pot = root.AddBehaviour<Pot>();
+        if (!tappable)
+        {
+            image.TouchTarget = false;
+            return root;
+        }
         var button = root.AddBehaviour<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(pot.onTap);

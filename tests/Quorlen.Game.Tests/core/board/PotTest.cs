@@ -153,4 +153,20 @@ public sealed class PotTest
         Assert.True(w.view(0).isPot);
         Assert.NotNull(PotOn(w, 0));
     }
+
+    [Fact]
+    public void The_drone_pot_shown_as_a_prize_picture_never_opens_and_leaves_the_board_alone()
+    {
+        using var w = new BoardWorld("3,0,0,0,0,-1,-1,-1,-1,-1,-1,-1");
+        w.host.RunFor(0.5);
+        var picture = w.host.World.Instantiate(PotTemplates.Get(PotTemplates.HuaPen2Path));
+        var pot = picture.GetBehaviour<Pot>()!;
+        pot.Enabled = false;
+        w.host.Tap(picture);
+        pot.onTap();
+        w.host.RunFor(10);
+        Assert.False(pot.opened);
+        Assert.True(picture.IsAlive);
+        Assert.Equal("3,0,0,0,0,-1,-1,-1,-1,-1,-1,-1", w.StoredCodes);
+    }
 }

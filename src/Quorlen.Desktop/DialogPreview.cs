@@ -11,7 +11,7 @@ namespace Quorlen.Desktop;
 /// <summary>
 /// Opens one dialog with sample contents a moment after the game has started, so it can be looked at (and
 /// captured with <c>--screenshot</c>). "UINewItem" takes a kind after a colon: coin (the default), gem, angry,
-/// pot or hero.
+/// pot or hero; "UINewHero" takes a plant level (3 by default).
 /// </summary>
 public sealed class DialogPreview : Behaviour
 {
@@ -53,7 +53,8 @@ public sealed class DialogPreview : Behaviour
                 home.ShowUIBossLose(new BigInteger(4321), () => { });
                 break;
             case UINewHero.Name:
-                home.LoadAndShowUI(UINewHero.Name, home.Node).Then(d => d?.GetBehaviour<UINewHero>()?.Setup(3));
+                int level = parts.Length > 1 && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 3;
+                home.LoadAndShowUI(UINewHero.Name, home.Node).Then(d => d?.GetBehaviour<UINewHero>()?.Setup(level));
                 break;
             case UINewItem.Name:
                 switch (parts.Length > 1 ? parts[1] : "coin")

@@ -33,7 +33,7 @@ public static class DialogParts
     public const string ShineShape = "shape:rect?r=14&fill=#FFFFFF40&line=none";
     public const string TrackShape = "shape:rect?r=26&b=4&fill=#5B3A1E&line=#C8792B";
     public const string BarShape = "shape:rect?r=22&fill=#FF5A2C&line=none";
-    public const string GlowShape = "shape:circle?fill=#FFE9A8&line=none";
+    public const string GlowShape = "shape:circle?b=6&fill=#DDF3CF&line=#B7E39B";
 
     /// <summary>A dialog's root: stretched over its parent, drawn in the dialog layer, with its backdrop "mask".</summary>
     public static Node Root(string name)

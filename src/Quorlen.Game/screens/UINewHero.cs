@@ -90,6 +90,11 @@ public sealed class UINewHero : UIBase
         else
         {
             armatureNodeNxt.SetActive(false);
+            // With no next level to show, the plant takes the middle of the panel.
+            foreach (var part in new[] { "glow", "armatureNode", "lblName", "level" })
+            {
+                armatureNodeNxt.Parent?.Find(part)?.Transform.SetPositionX(0f);
+            }
         }
 
         // The rewards follow the level this dialog shows: a second new level before this one opened must not

@@ -57,6 +57,8 @@ public sealed class UINewHeroTests
         Assert.Equal(new Vector2(2f, 2f), model.Transform.Scale);
         Assert.Equal(HeroBase.IdleAnimation, model.GetBehaviourInChildren<Armature>()!.animationName);
         Assert.Equal(next, dialog.armatureNodeNxt.ActiveSelf);
+        // Alone on the panel, the last plant stands in its middle.
+        Assert.Equal(next ? -62f : 0f, dialog.armatureNode.Transform.AnchoredPosition.X);
         if (next)
         {
             var silhouette = dialog.armatureNodeNxt.GetChild(0);

@@ -75,8 +75,8 @@ public static class GameEntry
         HeroMgr.Reset();
         GridMgr.Reset();
         core.board.Game.Reset();
-        GuideMgr.isActivating = false;
-        GuideMgr.curStep = GuideMgr.GuideStep.None;
+        GuideMgr.Reset();
+        GestureMgr.Reset();
         Context.__isInvalidHeroDragOperation = false;
         EnemyMgr.Reset();
         BattleHooks.Reset();

@@ -242,6 +242,11 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
 
     private void DrawImage(Image image, in Matrix3x2 world, Box rect, Color colour)
     {
+        if (HolePainter.IsHole(image.Material))
+        {
+            HolePainter.Draw(Painter, image.Material!, world, rect, colour);
+            return;
+        }
         var sprite = image.Sprite;
         if (sprite is null)
         {

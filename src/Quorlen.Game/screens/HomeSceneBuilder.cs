@@ -73,6 +73,7 @@ public static class HomeSceneBuilder
         var guide = new Node(GuideName);
         guide.Transform.StretchToParent();
         guide.Transform.SortingOrder = DialogOrder + 500;
+        tutorial.GuideLayerBuilder.Build(world, canvas, guide, home);
         world.Add(guide, canvas);
         world.Add(UIToast.Build(), canvas);
         world.Add(RewardedVideoOverlay.Build(), canvas);

@@ -154,7 +154,7 @@ public sealed class UINewHero : UIBase
         var home = UIHome.inst;
         home?.canvas?.Find("Guide")?.SetActive(true);
         GuideMgr.isActivating = true;
-        GuideMgr.curStep = GuideMgr.GuideStep.TapDrone;
+        GuideMgr.openGuide(GuideMgr.GuideStep.TapDrone);
         home?.gestureNode.SetAsLastSibling();
     }
 

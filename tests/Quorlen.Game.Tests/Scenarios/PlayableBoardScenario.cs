@@ -84,15 +84,28 @@ public sealed class PlayableBoardScenario : IDisposable
         host.RunFor(1.5);
         Assert.Equal("793", home.lblCoins.Content);
 
-        // A drag of one onto the other: one level-2 plant, saved at the drop, reported half a second later.
-        host.Drag(SlotPoint(0), SlotPoint(1), frames: 20);
-        Assert.Equal("0,2,0,0,0,-1,-1,-1,-1,-1,-1,-1", StoredCodes);
+        // A drag of one onto the other, as the tutorial asks: one level-2 plant, saved at the drop, reported half a
+        // second later.
+        host.Drag(SlotPoint(1), SlotPoint(0), frames: 20);
+        Assert.Equal("2,0,0,0,0,-1,-1,-1,-1,-1,-1,-1", StoredCodes);
         Assert.Equal(1, GameData.myMaxHeroLv);
         host.RunFor(0.45);
         Assert.Equal(1, GameData.myMaxHeroLv);
         host.RunFor(0.1);
         Assert.Equal(2, GameData.myMaxHeroLv);
         Assert.Equal(2, Context.persistent.heroMaxLv);
+
+        // The rest of the tutorial, which holds the enemies back: claim the new plant's reward, move the plant to
+        // slot 3, buy two more.
+        host.RunFor(2);
+        host.Tap(global::Quorlen.Game.screens.tutorial.GuideLayerBuilder.ClaimButtonCentre);
+        host.RunFrames(2);
+        host.Drag(SlotPoint(0), SlotPoint(3), frames: 20);
+        host.RunFrames(3);
+        host.Tap(HomeSceneBuilder.BuyButtonPosition);
+        host.RunFrames(3);
+        host.Tap(HomeSceneBuilder.BuyButtonPosition);
+        Assert.True(EnemyMgr.running);
 
         // The waves: animals walk in, the plant shoots, kills pay, the next wave comes.
         var coinsBeforeFight = GameData.myCoins;

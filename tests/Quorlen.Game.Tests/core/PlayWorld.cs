@@ -18,7 +18,7 @@ internal sealed class PlayWorld : IDisposable
 
     private readonly ILogSink _previousSink;
 
-    public PlayWorld(Action<IPreferences>? fill = null, bool stampGift = true)
+    public PlayWorld(Action<IPreferences>? fill = null, bool stampGift = true, bool tutorial = false)
     {
         _previousSink = Log.Sink;
         Log.Sink = log;
@@ -29,6 +29,11 @@ internal sealed class PlayWorld : IDisposable
         }
         fill?.Invoke(prefs);
         (host, scene) = GameEntry.StartHeadless(seed: 5, preferences: prefs, now: Start);
+        // The first start's tutorial filters every touch; these worlds leave it out unless asked for.
+        if (!tutorial)
+        {
+            scene.guide.SetActive(false);
+        }
         host.RunUntil(() => AudioPlayer.inst is { allLoaded: true }, 5, "the sounds");
         host.Audio.Clear();
     }

@@ -19,7 +19,7 @@ internal sealed class HomeWorld : IDisposable
     private readonly ILogSink previousSink = Log.Sink;
 
     public HomeWorld(long? coins = null, int? gems = null, string? board = null, double? awaySeconds = null,
-        Action<PlayerPersistent>? prepare = null, int frames = 2, Action<IPreferences>? raw = null)
+        Action<PlayerPersistent>? prepare = null, int frames = 2, Action<IPreferences>? raw = null, bool tutorial = false)
     {
         Log.Sink = log;
         prefs = new MemoryPreferences();
@@ -46,6 +46,11 @@ internal sealed class HomeWorld : IDisposable
         raw?.Invoke(prefs);
         (host, var scene) = GameEntry.StartHeadless(seed: 5, preferences: prefs, now: Now);
         home = scene.home;
+        // The first start's tutorial filters every touch; these worlds leave it out unless asked for.
+        if (!tutorial)
+        {
+            scene.guide.SetActive(false);
+        }
         host.RunFrames(frames);
     }
 

@@ -17,6 +17,8 @@ public static class DialogTemplates
         (UINewHero.Name, UINewHero.Build),
         (UINewItem.Name, UINewItem.Build),
         (UIUAVBonus.Name, UIUAVBonus.Build),
+        (UIShop.Name, UIShop.Build),
+        (UIRank.Name, UIRank.Build),
     ];
 
     /// <summary>Registers every dialog in the platform's resources (again after a platform reset).</summary>

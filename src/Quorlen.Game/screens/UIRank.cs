@@ -1,0 +1,111 @@
+using System.Numerics;
+using Quorlen.Engine.Scene;
+using Quorlen.Game.core;
+using Quorlen.Game.services;
+
+namespace Quorlen.Game.screens;
+
+/// <summary>
+/// The leaderboard: the last list pulled from the server, first place at the top, and apart from it the player's
+/// own row. It asks for a fresh list when the held one is out of date (or there is none) and redraws whenever a new
+/// list arrives while it is open.
+/// </summary>
+public sealed class UIRank : UIBase
+{
+    public const string Name = "UIRank";
+
+    public static readonly Vector2 PanelSize = new(600f, 980f);
+    public static readonly Vector2 ListSize = new(560f, 720f);
+
+    /// <summary>The list of players.</summary>
+    public ItemView itemView = null!;
+
+    /// <summary>The player's own row, outside the list.</summary>
+    public UIRankItem myRankItem = null!;
+
+    private Action? _onPulled;
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        if (RankData.allRankList != null)
+        {
+            SetupData();
+            if (RankData.IsUIRankDirty())
+            {
+                RankData.Pull();
+            }
+        }
+        else
+        {
+            RankData.TryUpdateAndPull();
+        }
+        _onPulled = SetupData;
+        Context.eventCenter.pulledRankEvent += _onPulled;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onPulled != null && Context.eventCenter != null)
+        {
+            Context.eventCenter.pulledRankEvent -= _onPulled;
+        }
+        _onPulled = null;
+    }
+
+    /// <summary>Binds the held list (first place at the top, the view at the top) and the own row.</summary>
+    public void SetupData()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+        var list = RankData.allRankList;
+        if (list != null)
+        {
+            var rows = list.Cast<object?>().ToArray();
+            Array.Reverse(rows);
+            itemView.SetDataList(rows, 0);
+        }
+        if (RankData.myRank != null)
+        {
+            SetSelfData(RankData.myRank);
+        }
+    }
+
+    /// <summary>Shows <paramref name="data"/> as the player's own row.</summary>
+    public void SetSelfData(RankData.RankItemData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        myRankItem.data = data;
+        data.isMe = true;
+        myRankItem.OnDataUpdate();
+    }
+
+    /// <summary>The dialog's nodes: the panel with its title and close button, the list, and the own row under it.</summary>
+    public static Node Build()
+    {
+        var root = DialogParts.Root(Name);
+        var dialog = root.AddBehaviour<UIRank>();
+        dialog.autoClose = true;
+        var panel = DialogParts.Panel(root, PanelSize, -24f);
+        DialogParts.Title(panel, "rank-title");
+        dialog.btnClose = DialogParts.CloseButton(panel, dialog.OnTapBtnClose);
+        float top = PanelSize.Y / 2f - 50f;
+        dialog.itemView = ListParts.List(panel, "itemView", new Vector2(0f, top - ListSize.Y / 2f), ListSize,
+            new NodeTemplate(Name + "/item", UIRankItem.BuildRow));
+
+        DialogParts.Box(panel, "divider", new Vector2(0f, top - ListSize.Y - 22f), new Vector2(ListSize.X, 6f),
+            "shape:rect?r=3&fill=#E2B77E&line=none");
+        var mine = new Node("myRankItem", panel);
+        mine.Transform.AnchoredPosition = new Vector2(0f, -PanelSize.Y / 2f + 30f + UIRankItem.RowHeight / 2f);
+        mine.Transform.SizeDelta = new Vector2(UIRankItem.RowWidth, UIRankItem.RowHeight);
+        dialog.myRankItem = mine.AddBehaviour<UIRankItem>();
+        UIRankItem.Fill(mine, dialog.myRankItem);
+        // Until the server has answered, the own row shows its place unknown.
+        dialog.myRankItem.txtRank.Content = "-";
+        dialog.myRankItem.imgBg.Sprite = dialog.myRankItem.bgMe;
+        dialog.myRankItem.imgFlag.Sprite = dialog.myRankItem.flagMe;
+        return root;
+    }
+}

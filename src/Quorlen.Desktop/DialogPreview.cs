@@ -76,6 +76,12 @@ public sealed class DialogPreview : Behaviour
                         break;
                 }
                 break;
+            case UIShop.Name:
+                home.OnTapShop();
+                break;
+            case UIRank.Name:
+                home.OnTapRank();
+                break;
             default:
                 Log.Warn("dialog preview: no dialog " + dialog);
                 break;

@@ -12,8 +12,8 @@ public sealed class ProgramOptions
         "  --screenshot FILE  save the window as PNG after the frames given by --frames (default 1), then exit\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --demo             show the renderer's widget demo instead of the game\n" +
-        "  --open-dialog NAME open a dialog (UIAngry, UIOffline, UIBossWin, UIBossLose, UINewHero, UINewItem) with\n" +
-        "                     sample contents once the game has started, to look at it";
+        "  --open-dialog NAME open a dialog (UIAngry, UIOffline, UIBossWin, UIBossLose, UINewHero, UINewItem, UIShop,\n" +
+        "                     UIRank) with sample contents once the game has started, to look at it";
 
     public required string DataDirectory { get; init; }
 

@@ -11,7 +11,7 @@ namespace Quorlen.Game.Tests.screens;
 
 /// <summary>
 /// The game's whole scene on the headless host over a prepared store, with a video service the test answers by
-/// hand, run until the audio is loaded, so the dialogs can be opened, tapped and stepped as a player would.
+/// hand (or the desktop's stand-in video card), run until the audio is loaded, so the dialogs can be opened, tapped and stepped as a player would.
 /// </summary>
 internal sealed class DialogWorld : IDisposable
 {
@@ -20,7 +20,7 @@ internal sealed class DialogWorld : IDisposable
     private readonly ILogSink previousSink = Log.Sink;
 
     public DialogWorld(long coins = 1000, int gems = 0, double? awaySeconds = null, string? board = null,
-        Action<PlayerPersistent>? prepare = null, int frames = 3)
+        Action<PlayerPersistent>? prepare = null, int frames = 3, bool realVideo = false)
     {
         Log.Sink = log;
         prefs = new MemoryPreferences();
@@ -38,8 +38,11 @@ internal sealed class DialogWorld : IDisposable
         (host, var scene) = GameEntry.StartHeadless(seed: 3, preferences: prefs, now: Now);
         home = scene.home;
         video = new HandVideo();
-        SDKAdCenter.Reset(video);
-        SDKAdCenter.GetInstance().Init();
+        if (!realVideo)
+        {
+            SDKAdCenter.Reset(video);
+            SDKAdCenter.GetInstance().Init();
+        }
         host.RunFrames(frames);
         host.RunUntil(() => AudioPlayer.inst is { allLoaded: true }, 2, "sounds loaded");
     }

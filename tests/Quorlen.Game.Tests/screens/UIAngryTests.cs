@@ -2,6 +2,7 @@ using Quorlen.Engine;
 using Quorlen.Game.core;
 using Quorlen.Game.core.board;
 using Quorlen.Game.screens;
+using Quorlen.Game.services;
 
 namespace Quorlen.Game.Tests.screens;
 
@@ -108,5 +109,26 @@ public sealed class UIAngryTests
         w.host.RunFor(29);
         Assert.Equal("00:00", angry.angryTime.Content);
         Assert.Equal(1f, plant.angryTimeScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_stand_in_video_card_pays_only_when_watched_to_its_end(bool watchToEnd)
+    {
+        using var w = new DialogWorld(realVideo: true);
+        var angry = Open(w);
+        w.host.Tap(DialogWorld.Find(angry.Node, "btnAds")!);
+        w.host.RunFor(0.2);
+        var card = (RewardedVideoStandIn)SDKAdCenter.GetInstance().Sdk;
+        Assert.True(card.IsShowing);
+
+        w.host.RunFor(watchToEnd ? card.VideoSeconds + 0.5 : 1);
+        w.host.Tap(RewardedVideoOverlay.WhereClose);
+        w.host.RunFor(0.3);
+
+        Assert.False(card.IsShowing);
+        Assert.Equal(!watchToEnd, angry.IsAlive);
+        Assert.Equal(watchToEnd, GameData.getAngryTime() > 0);
     }
 }

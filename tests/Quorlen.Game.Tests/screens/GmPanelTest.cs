@@ -1,5 +1,6 @@
 using Quorlen.Engine;
 using Quorlen.Engine.Scene;
+using Quorlen.Engine.Storage;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.core.battle;
@@ -16,7 +17,7 @@ public sealed class GmPanelTest
 {
     private static Node Icon(HomeWorld w) => w.home.lblCoins.Node.Parent!.Find("Image")!;
 
-    private static Node Panel(HomeWorld w) => w.home.Node.FindPath("bottom/GM")!;
+    private static Node Panel(HomeWorld w) => Panel(w.home);
 
     private static Node Control(HomeWorld w, string name) => Panel(w).FindPath("strip/" + name)!;
 
@@ -279,4 +280,41 @@ public sealed class GmPanelTest
         Assert.Equal("please restart", w.Toast);
         Assert.Equal(1f, ToastAlpha, 3);
     }
+
+    [Fact]
+    public void The_open_panel_survives_a_restart_and_after_a_wipe_the_next_start_hides_it()
+    {
+        MemoryPreferences store;
+        using (var w = OpenPanel())
+        {
+            store = w.prefs;
+        }
+
+        Assert.True(Restart(store, home => Panel(home).ActiveSelf));
+        // The wipe asks for a restart; until then the panel stays where it is.
+        Assert.True(Restart(store, home =>
+        {
+            home.OnGMCleanData();
+            return Panel(home).ActiveSelf;
+        }));
+        Assert.False(Restart(store, home => Panel(home).ActiveSelf));
+    }
+
+    /// <summary>A new run over <paramref name="store"/>, through its first frames; returns what <paramref name="look"/> sees.</summary>
+    private static bool Restart(MemoryPreferences store, Func<UIHome, bool> look)
+    {
+        try
+        {
+            var (host, scene) = GameEntry.StartHeadless(seed: 5, preferences: store, now: HomeWorld.Now);
+            host.RunFrames(2);
+            return look(scene.home);
+        }
+        finally
+        {
+            GameEntry.ResetState();
+            Platform.Reset();
+        }
+    }
+
+    private static Node Panel(UIHome home) => home.Node.FindPath("bottom/GM")!;
 }

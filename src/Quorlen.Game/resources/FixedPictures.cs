@@ -48,5 +48,6 @@ internal static class FixedPictures
         ("ui/music", "music"),
         ("ui/offline", "alarm-clock"),
         ("ui/play", "play"),
+        ("ui/star", "star"),
     ];
 }

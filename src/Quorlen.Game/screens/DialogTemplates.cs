@@ -19,6 +19,10 @@ public static class DialogTemplates
         (UIUAVBonus.Name, UIUAVBonus.Build),
         (UIShop.Name, UIShop.Build),
         (UIRank.Name, UIRank.Build),
+        (UISpin.Name, UISpin.Build),
+        (UIRatings.Name, UIRatings.Build),
+        (UISettings.Name, UISettings.Build),
+        (UIQuest.Name, UIQuest.Build),
     ];
 
     /// <summary>Registers every dialog in the platform's resources (again after a platform reset).</summary>

@@ -232,7 +232,7 @@ public sealed partial class UIHome
     }
 
     /// <summary>The rating prompt is due after a level-up.</summary>
-    public bool ShouldPromptRatings() => false;
+    public bool ShouldPromptRatings() => UIRatings.ShouldPrompt();
 
     public void ShowRatings() => LoadAndShowUI("UIRatings", null);
 

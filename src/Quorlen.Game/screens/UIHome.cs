@@ -95,7 +95,12 @@ public sealed partial class UIHome : Behaviour, IBattleHome
     public Routine? _gmCoroutine;
 
     /// <summary>Forgets the instance (tests and fresh starts).</summary>
-    public static void Reset() => inst = null;
+    public static void Reset()
+    {
+        inst = null;
+        UISpin.ResetStatics();
+        UIRatings.ResetStatics();
+    }
 
     /// <summary>
     /// How a screen of <paramref name="width"/> × <paramref name="height"/> pixels fits the reference canvas: a

@@ -1,0 +1,241 @@
+using System.Text.Json;
+using Quorlen.Engine;
+using Quorlen.Engine.Scene;
+using Quorlen.Engine.Ui;
+using Quorlen.Game.core;
+using Quorlen.Game.screens;
+using Quorlen.Game.services;
+using Quorlen.Game.Tests.services;
+using Quorlen.Game.tables;
+
+namespace Quorlen.Game.Tests.screens;
+
+/// <summary>The leaderboard dialog in the game's scene, opened from the home screen, over a scripted server.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class UIRankTests : IDisposable
+{
+    private const string Host = "https://rank.example";
+
+    private DialogWorld? world;
+    private ScriptedTransport? transport;
+    private string listAnswer = List(("Ann", 14, 4, 3, "1.00"), ("Bob", 11, 3, 1, ".75"), ("Cy", 9, 2, 4, ".50"));
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        HttpServer.Reset();
+    }
+
+    private DialogWorld World(int maxLv, bool server = true)
+    {
+        world = new DialogWorld(prepare: s =>
+        {
+            s.heroMaxLv = maxLv;
+            s.uid = "u123";
+            s.nickname = "Farmer_me";
+        });
+        var values = new Dictionary<string, string> { [RankData.SaltKey] = "testsa" };
+        if (server)
+        {
+            values[Context.LeaderboardUrlKey] = Host;
+        }
+        ServiceSettings.Current = new ServiceSettings(values);
+        transport = new ScriptedTransport((url, body) => HttpOutcome.Answer(200,
+            url.AbsolutePath.StartsWith(RankData.UpdatePath, StringComparison.Ordinal)
+                ? "{\"error\":0,\"data\":{\"rank\":5}}"
+                : listAnswer));
+        HttpServer.transport = transport;
+        return world;
+    }
+
+    private static string List(params (string name, int level, int stage, int wave, string percent)[] rows) =>
+        "{\"error\":0,\"data\":{\"list\":[" + string.Join(",", rows.Select(r => "{\"pld\":" + JsonSerializer.Serialize(
+            JsonSerializer.Serialize(new { r.name, r.level, r.stage, r.wave, r.percent })) + ",\"score\":\"1\"}")) + "]}}";
+
+    private List<string> Paths() => transport!.Posts.Select(p => p.url.AbsolutePath).ToList();
+
+    private static UIRank Open(DialogWorld w)
+    {
+        w.home.OnTapRank();
+        w.host.RunUntil(() => w.home.GetUI<UIRank>() != null, 1, "the leaderboard");
+        w.host.RunFrames(3);
+        return w.home.GetUI<UIRank>()!;
+    }
+
+    /// <summary>The names of the list's rows from the top down.</summary>
+    private static List<string> Names(UIRank rank) =>
+        rank.itemView._items.Cast<UIRankItem>().OrderByDescending(r => r.index).Select(r => r.txtName.Content).ToList();
+
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(12, false)]
+    public void Below_the_unlock_level_or_without_a_server_the_button_shows_its_toast(int maxLv, bool server)
+    {
+        var w = World(maxLv, server);
+
+        w.home.OnTapRank();
+        w.host.RunFrames(5);
+
+        Assert.Null(w.home.GetUI<UIRank>());
+        Assert.Equal("Unlock leaderboard until plant lv.7", w.Toast);
+        Assert.Empty(transport!.Posts);
+    }
+
+    [Fact]
+    public void Opened_before_any_pull_it_uploads_pulls_and_then_shows_the_list_and_the_own_row()
+    {
+        var w = World(12);
+        w.home.OnTapRank();
+        w.host.RunUntil(() => w.home.GetUI<UIRank>() != null, 1, "the leaderboard");
+        var rank = w.home.GetUI<UIRank>()!;
+        Assert.Empty(rank.itemView._items);
+        Assert.Equal("-", rank.myRankItem.txtRank.Content);
+
+        w.host.RunFrames(6);
+
+        Assert.Equal([RankData.UpdatePath + "1009", RankData.ListPath + "1009"], Paths());
+        Assert.Equal(["Ann", "Bob", "Cy"], Names(rank));
+        var me = rank.myRankItem;
+        Assert.Equal(("5", "Farmer_me", "Lv.12", "Lv.13"), (me.txtRank.Content, me.txtName.Content, me.txtLv1.Content, me.txtLv2.Content));
+        Assert.Same(me.bgMe, me.imgBg.Sprite);
+        Assert.True(RankData.myRank!.isMe);
+        Assert.All(RankData.allRankList!, r => Assert.False(r.isMe));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_list_shows_at_once_and_is_pulled_again_only_after_an_upload(bool dirty)
+    {
+        var w = World(12);
+        RankData.allRankList = [new("a", "Held", 1, 8, 0.5f, 2, 1)];
+        RankData.myRank = new("u123", "Farmer_me", 9, 12, 0.25f, 1, 1);
+        RankData._UIRankDirty = dirty;
+        w.home.OnTapRank();
+        w.host.RunUntil(() => w.home.GetUI<UIRank>() != null, 1, "the leaderboard");
+        var rank = w.home.GetUI<UIRank>()!;
+        w.host.Step();
+
+        Assert.Equal(["Held"], Names(rank));
+        Assert.Equal("9", rank.myRankItem.txtRank.Content);
+        w.host.RunFrames(4);
+
+        Assert.Equal(dirty ? [RankData.ListPath + "1009"] : [], Paths());
+        Assert.Equal(dirty ? ["Ann", "Bob", "Cy"] : ["Held"], Names(rank));
+    }
+
+    [Fact]
+    public void A_long_list_opens_at_first_place_and_scrolls_with_a_few_rows()
+    {
+        listAnswer = List(Enumerable.Range(1, 40).Select(i => ($"P{i}", 7 + i % 5, 1, 1, ".10")).ToArray());
+        var w = World(12);
+        var rank = Open(w);
+        w.host.RunFrames(3);
+
+        Assert.Equal("P1", Names(rank)[0]);
+        Assert.Equal("1", rank.itemView._items.Cast<UIRankItem>().MaxBy(r => r.index)!.txtRank.Content);
+        int rows = rank.itemView._items.Count;
+        Assert.True(rows < 10, rows + " rows");
+
+        var scroll = rank.itemView.Node.GetBehaviour<ScrollView>()!;
+        scroll.VerticalNormalizedPosition = 0f;
+        w.host.RunFrames(rows * 6);
+        Assert.Contains("P40", Names(rank));
+        Assert.Equal(rows, rank.itemView._items.Count);
+    }
+
+    public static TheoryData<int, bool, float, string, int> Places => new()
+    {
+        // place, own row, progress, percent shown, background (1-4 by place, 5 own)
+        { 1, false, 0.456f, "45%", 1 },
+        { 2, false, 0f, "0%", 2 },
+        { 3, false, 1f, "100%", 3 },
+        { 4, false, 1.3f, "100%", 4 },
+        { 7, false, 0.5f, "50%", 4 },
+        { 2, true, 0.99f, "99%", 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void A_row_shows_its_place_style_stage_levels_and_progress(int place, bool me, float progress, string percent, int style)
+    {
+        var w = World(12);
+        var row = w.host.World.Instantiate(new NodeTemplate("row", UIRankItem.BuildRow), w.home.Node).GetBehaviour<UIRankItem>()!;
+
+        row.data = new RankData.RankItemData("x", "Kim", place, 60, progress, 12, 3) { isMe = me };
+        row.OnDataUpdate();
+        w.host.RunFrames(3);
+
+        Assert.Equal((place.ToString(System.Globalization.CultureInfo.InvariantCulture), "Kim", "12 - 3"),
+            (row.txtRank.Content, row.txtName.Content, row.txtStage.Content));
+        var (bg, flag) = style switch
+        {
+            1 => (row.bg1, row.flag1),
+            2 => (row.bg2, row.flag2),
+            3 => (row.bg3, row.flag3),
+            4 => (row.bg4, row.flag4),
+            _ => (row.bgMe, row.flagMe),
+        };
+        Assert.Same(bg, row.imgBg.Sprite);
+        Assert.Same(flag, row.imgFlag.Sprite);
+        Assert.Equal(("Lv.60", "Lv.61"), (row.txtLv1.Content, row.txtLv2.Content));
+        Assert.Equal(percent, row.txtProgress.Content);
+        Assert.Equal(Math.Min(1f, progress), row.progressBar.Value);
+        Assert.Same(Platform.Resources.Load<Sprite>("head/" + DB_plant.getRow("60")!.head), row.imgHero.Sprite);
+    }
+
+    [Fact]
+    public void A_head_that_arrives_after_its_row_moved_on_is_dropped_and_a_level_without_a_plant_keeps_the_head()
+    {
+        var w = World(12);
+        var row = w.host.World.Instantiate(new NodeTemplate("row", UIRankItem.BuildRow), w.home.Node).GetBehaviour<UIRankItem>()!;
+        var resources = Platform.Resources;
+        int delay = resources.AsyncDelayFrames;
+
+        // The first player's head takes longer than the second's.
+        resources.AsyncDelayFrames = delay + 3;
+        row.data = new RankData.RankItemData("a", "Slow", 1, 10, 0f, 1, 1);
+        row.OnDataUpdate();
+        resources.AsyncDelayFrames = delay;
+        row.data = new RankData.RankItemData("b", "Fast", 2, 20, 0f, 1, 1);
+        row.OnDataUpdate();
+        w.host.RunFrames(8);
+
+        var twenty = resources.Load<Sprite>("head/" + DB_plant.getRow("20")!.head);
+        Assert.Same(twenty, row.imgHero.Sprite);
+
+        row.data = new RankData.RankItemData("c", "Odd", 3, 61, 0f, 1, 1);
+        row.OnDataUpdate();
+        w.host.RunFrames(4);
+        Assert.Same(twenty, row.imgHero.Sprite);
+        Assert.Equal(("Lv.61", "Lv.62"), (row.txtLv1.Content, row.txtLv2.Content));
+    }
+
+    [Theory]
+    [InlineData("Kim", "Kim")]
+    [InlineData("two\nlines", "two lines")]
+    [InlineData("<b>bold</b>", "<b>bold</b>")]
+    [InlineData(null, "")]
+    [InlineData("0123456789012345678901234567890123456789", "01234567890123456789012345678901")]
+    public void A_name_from_the_server_shows_as_one_line_of_plain_text(string? name, string shown)
+    {
+        Assert.Equal(shown, UIRankItem.PlainName(name));
+    }
+
+    [Fact]
+    public void A_closed_dialog_no_longer_follows_new_lists()
+    {
+        var w = World(12);
+        var rank = Open(w);
+        var list = rank.itemView;
+        var rows = list._items.ToList();
+
+        rank.OnTapBtnClose();
+        w.host.RunFrames(2);
+        RankData.Pull();
+        w.host.RunFrames(3);
+
+        Assert.False(rank.IsAlive);
+        Assert.True(rows.SequenceEqual(list._items));
+    }
+}

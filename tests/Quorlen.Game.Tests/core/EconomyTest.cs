@@ -198,6 +198,34 @@ public class EconomyTest : GameStateFixture
     }
 
     [Theory]
+    [InlineData(6, 7, "tryPull1")] // the level that opens the leaderboard: upload and pull the list
+    [InlineData(6, 9, "TryUpdate1")] // above it: upload only
+    [InlineData(5, 6, null)] // below it: nothing
+    [InlineData(9, 8, null)] // no new highest level: nothing
+    public void A_new_highest_level_from_seven_on_goes_to_the_leaderboard_after_it_is_announced(int highest, int got, string? call)
+    {
+        GameData.myMaxHeroLv = highest;
+        Context.persistent.heroMaxLv = highest;
+        log.Clear();
+        bool leaderboardBeforeAnnounce = false;
+        int analyticsBeforeAnnounce = -1;
+        Context.eventCenter.unlockNewHeroEvent += _ =>
+        {
+            leaderboardBeforeAnnounce = LeaderboardAsked("tryPull1") || LeaderboardAsked("TryUpdate1");
+            analyticsBeforeAnnounce = analytics.Count;
+        };
+
+        GameData.OnGotHero(got);
+
+        Assert.False(leaderboardBeforeAnnounce);
+        Assert.Equal(got > highest ? 0 : -1, analyticsBeforeAnnounce);
+        Assert.Equal(call == "tryPull1", LeaderboardAsked("tryPull1"));
+        Assert.Equal(call == "TryUpdate1", LeaderboardAsked("TryUpdate1"));
+    }
+
+    private bool LeaderboardAsked(string line) => log.Lines.Any(l => l.Message.EndsWith("### " + line, StringComparison.Ordinal));
+
+    [Theory]
     [InlineData(61)]
     [InlineData(0)]
     [InlineData(-1)]

@@ -1,0 +1,143 @@
+using Quorlen.Game.core;
+using Quorlen.Game.screens;
+using Quorlen.Game.services;
+
+namespace Quorlen.Game.Tests.screens;
+
+/// <summary>The rating prompt in the real scene: when it is due, the stars, the store page and the feedback mail, the declines.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class UIRatingsTests
+{
+    private static UIRatings Open(DialogWorld w)
+    {
+        w.home.ShowRatings();
+        w.host.RunUntil(() => w.home.GetUI<UIRatings>() != null, 1, "rating prompt");
+        return w.home.GetUI<UIRatings>()!;
+    }
+
+    private static RecordingUrlOpener Opener => (RecordingUrlOpener)Native.opener;
+
+    [Theory]
+    [InlineData(0, null, true)] // never asked
+    [InlineData(1, 0, false)] // declined today
+    [InlineData(1, -1, true)] // declined yesterday
+    [InlineData(2, -3, false)] // declined twice
+    [InlineData(-1, -3, false)] // rated or wrote
+    public void The_prompt_is_due_until_answered_and_once_more_on_a_later_day_after_one_decline(int rejected, int? daysAgo, bool due)
+    {
+        using var w = new DialogWorld(prepare: s =>
+        {
+            s.ratingsRejected = rejected;
+            if (daysAgo is { } d)
+            {
+                s.ratingsRejectDate = DialogWorld.Now.Date.AddDays(d);
+            }
+        });
+
+        Assert.Equal(due, w.home.ShouldPromptRatings());
+    }
+
+    [Fact]
+    public void It_opens_once_a_run_whatever_the_answer_and_a_decline_lets_it_back_on_a_later_day_only_once()
+    {
+        using var w = new DialogWorld();
+        Assert.True(w.home.ShouldPromptRatings());
+        var prompt = Open(w);
+        Assert.False(w.home.ShouldPromptRatings());
+        Assert.Equal("Love This Game?\nPlease rate us 5 stars to\nmake more updates~", prompt.txtDesc.Content);
+
+        w.host.Tap(prompt.Node.FindDescendant("btnNo")!);
+        w.host.Step();
+        Assert.False(prompt.IsAlive);
+        Assert.Equal(1, Context.persistent.ratingsRejected);
+        Assert.Equal(DialogWorld.Now.Date, Context.persistent.ratingsRejectDate);
+        // Stored with the invariant culture, so a change of the system's culture cannot make it unreadable.
+        Assert.Equal(DialogWorld.Now.Date.ToString(System.Globalization.CultureInfo.InvariantCulture), w.prefs.GetString("ratingsRejectDate"));
+
+        // A new run the same day: not yet; the next day: once more.
+        UIRatings.ResetStatics();
+        Assert.False(w.home.ShouldPromptRatings());
+        w.host.SetWallClock(DialogWorld.Now.AddDays(1));
+        Assert.True(w.home.ShouldPromptRatings());
+        Open(w).OnTapNO();
+        UIRatings.ResetStatics();
+        w.host.SetWallClock(DialogWorld.Now.AddDays(30));
+        Assert.False(w.home.ShouldPromptRatings());
+    }
+
+    [Fact]
+    public void The_last_star_tapped_decides_between_the_store_page_and_the_feedback_mail()
+    {
+        using var w = new DialogWorld();
+        var prompt = Open(w);
+
+        w.host.Tap(prompt.stars[1].Node);
+        Assert.True(prompt._isFeedback);
+        Assert.Equal("Thank you! Could you please give us some feedback?", prompt.txtRateUs.Content);
+        Assert.Equal("Feedback", prompt.txtBtnYes.Content);
+        w.host.Tap(prompt.stars[4].Node);
+
+        Assert.False(prompt._isFeedback);
+        Assert.All(prompt.stars, s => Assert.Same(prompt.starSprs[1], s.Sprite));
+        Assert.Equal("Thank you! How about give us a rating on Google Play?", prompt.txtRateUs.Content);
+        Assert.Equal("5-star-rating", prompt.txtBtnYes.Content);
+        prompt.OnTapStar(4);
+        Assert.Equal("4-star-rating", prompt.txtBtnYes.Content);
+        Assert.Same(prompt.starSprs[0], prompt.stars[4].Sprite);
+        prompt.OnTapStar(2);
+        Assert.True(prompt._isFeedback);
+        Assert.Equal([true, true, false, false, false], prompt.stars.Select(s => s.Sprite == prompt.starSprs[1]));
+    }
+
+    [Fact]
+    public void Four_or_five_stars_open_the_store_page_and_it_is_never_asked_again()
+    {
+        using var w = new DialogWorld();
+        ServiceSettings.Current = new ServiceSettings([new(Native.StoreUrlKey, "https://store.example/quorlen")]);
+        var prompt = Open(w);
+        prompt.OnTapStar(5);
+
+        prompt.OnTapRate();
+        w.host.Step();
+
+        Assert.False(prompt.IsAlive);
+        Assert.Equal(["https://store.example/quorlen"], Opener.Opened);
+        Assert.Equal(-1, Context.persistent.ratingsRejected);
+        UIRatings.ResetStatics();
+        Assert.False(w.home.ShouldPromptRatings());
+    }
+
+    [Fact]
+    public void Fewer_stars_write_the_feedback_mail_with_the_uid_device_and_version()
+    {
+        using var w = new DialogWorld(prepare: s => s.uid = "abc");
+        ServiceSettings.Current = new ServiceSettings([new(Native.SupportEmailKey, "help@quorlen.example")]);
+        UIRatings.deviceModel = "TestBox";
+        var prompt = Open(w);
+        prompt.OnTapStar(3);
+
+        prompt.OnTapRate();
+
+        Assert.Equal("uid:abc\ndevice:TestBox\nversion:" + RankData.version + "\n\n", UIRatings.GetFeedbackContent());
+        Assert.Equal("Quorlen feedback", UIRatings.GetFeedbackTitle());
+        var mail = Assert.Single(Opener.Opened);
+        Assert.Equal(Native.MailLink("help@quorlen.example", "Quorlen feedback", UIRatings.GetFeedbackContent()), mail);
+        Assert.Equal(-1, Context.persistent.ratingsRejected);
+    }
+
+    [Fact]
+    public void Its_backdrop_keeps_taps_from_the_board_behind_it()
+    {
+        using var w = new DialogWorld(coins: 1_000_000, board: "0,0,0,0,0,-1,-1,-1,-1,-1,-1,-1");
+        var prompt = Open(w);
+        w.host.Step();
+        var before = GameData.myCoins;
+
+        w.host.Tap(w.home.btnBuy.Node);
+        w.host.Step();
+
+        Assert.True(prompt.IsAlive);
+        Assert.Equal(before, GameData.myCoins);
+        Assert.Null(prompt.fadeGroup);
+    }
+}

@@ -120,24 +120,31 @@ public sealed class HeroBase : Behaviour
         {
             return;
         }
-        readStats(lv);
+        if (!readStats(lv))
+        {
+            return;
+        }
         if (textLevel is not null)
         {
             textLevel.Content = "Lv." + lv.ToString(CultureInfo.InvariantCulture);
             textLevel.Node.SetActive(!isPot);
         }
+        // Every re-read starts the plant's round of attacks afresh, from its first animation and muzzle.
+        (shootPosArr, actionPool) = parseShootPos(cfg!.shootPos);
+        actionName = actionPool.getCurAction();
     }
 
-    private void readStats(int lv)
+    /// <summary>The level's row and the figures read from it (kept while the level stays); false without a row.</summary>
+    private bool readStats(int lv)
     {
         if (lv == _statsLevel && cfg is not null)
         {
-            return;
+            return true;
         }
         var row = DB_plant.getRow(lv.ToString(CultureInfo.InvariantCulture));
         if (row is null)
         {
-            return;
+            return false;
         }
         _statsLevel = lv;
         cfg = row;
@@ -149,10 +156,9 @@ public sealed class HeroBase : Behaviour
             _ = int.TryParse(row.skill.AsSpan(0, bar), NumberStyles.Integer, CultureInfo.InvariantCulture, out skillID);
             _ = float.TryParse(row.skill.AsSpan(bar + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out skillProbability);
         }
-        (shootPosArr, actionPool) = parseShootPos(row.shootPos);
-        actionName = actionPool.getCurAction();
         _bulletSprite = null;
         _trailColor = parseTrailColor(row.steakColor);
+        return true;
     }
 
     /// <summary>
@@ -302,7 +308,7 @@ public sealed class HeroBase : Behaviour
         var lv = level;
         if (lv > 0)
         {
-            readStats(lv);
+            _ = readStats(lv);
         }
         var k = actionPool.getCurIndex();
         var x = shootPosArr[(2 * k) % shootPosArr.Length];
@@ -322,6 +328,8 @@ public sealed class HeroBase : Behaviour
         if (Game.inst?.bulletLayer is { } layer)
         {
             bullet.SetParent(layer);
+            // A pooled shot is still under the layer: it must come last all the same, over the shots in flight.
+            bullet.SetAsLastSibling();
         }
         bullet.Transform.Scale = Vector2.One;
         var s = armature is not null && armature.scale.X > 0f ? 1f : -1f;

@@ -106,6 +106,56 @@ public sealed class PlantAttackTests
     }
 
     [Fact]
+    public void ShotsTakeTheMuzzlesInTurnAndAPlantPutBackStartsAgainFromTheFirst()
+    {
+        // Level 42 has three attacks, each with its own muzzle.
+        using var w = new BoardWorld("42,0,0,0,0,-1,-1,-1,-1,-1,-1,-1");
+        var plant = w.view(0);
+        var here = plant.rTransform.AnchoredPosition;
+        var layer = w.game.bulletLayer!;
+        var first = w.Spawn(here + new Vector2(-150f, 200f));
+        plant.updateTarget();
+        w.host.Step();
+        var muzzles = new List<Vector2>();
+        for (var i = 0; i < 4; i++)
+        {
+            plant.shootOnce();
+            muzzles.Add(layer.Children.Last().Transform.AnchoredPosition - here);
+        }
+        Assert.Equal([new(-24f, 25f), new(11f, 24f), new(-6f, 63f), new(-24f, 25f)], muzzles);
+
+        first.Transform.AnchoredPosition = here + new Vector2(0f, 1000f);
+        w.DragTo(0, BoardWorld.OpenGround);
+        Assert.Equal(0, plant.actionPool.curIndex);
+        Assert.Equal("GongJi_1", plant.actionName);
+
+        w.Spawn(here + new Vector2(-150f, 200f));
+        plant.updateTarget();
+        plant.shootOnce();
+        Assert.Equal(here + new Vector2(-24f, 25f), layer.Children.Last().Transform.AnchoredPosition);
+    }
+
+    [Fact]
+    public void AShotTakenFromThePoolIsDrawnOverTheShotsInFlight()
+    {
+        using var w = new BoardWorld(OnePlant);
+        var plant = w.view(0);
+        var layer = w.game.bulletLayer!;
+        w.Spawn(plant.rTransform.AnchoredPosition + new Vector2(-150f, 200f));
+        plant.updateTarget();
+        plant.shootOnce();
+        var a = layer.Children.Last();
+        plant.shootOnce();
+        var b = layer.Children.Last();
+        b.GetBehaviour<DirectBullet>()!.recycle();
+        a.GetBehaviour<DirectBullet>()!.recycle();
+
+        plant.shootOnce();
+        Assert.Same(a, layer.Children.Last());
+        Assert.True(a.ActiveSelf);
+    }
+
+    [Fact]
     public void ASwappedPlantShootsFromItsNewSlot()
     {
         using var w = new BoardWorld("1,2,0,0,0,-1,-1,-1,-1,-1,-1,-1");

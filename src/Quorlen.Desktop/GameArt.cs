@@ -19,6 +19,8 @@ public sealed class GameArt(IGameEntry inner) : IGameEntry
         inner.Start(world, services);
     }
 
+    public void Stop(World world) => inner.Stop(world);
+
     /// <summary>Registers every catalogue entry's file with <paramref name="images"/> (the assets folder's parent is the catalogue's root).</summary>
     public static int Register(ImageLibrary images)
     {

@@ -117,6 +117,8 @@ public sealed class DemoScene : IGameEntry
         preview.Transform.Rotation = 8;
     }
 
+    public void Stop(World world) => Quorlen.Engine.Diagnostics.Log.Info($"demo: stopped after {Clicks} clicks");
+
     private static string Capitalise(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 
     private static Node Add(Node parent, string name, Action<Node> build)

@@ -48,6 +48,8 @@ public sealed class DesktopGame : Game
     private SceneRenderer? _renderer;
     private IDisposable? _preferences;
     private int _framesDrawn;
+    private bool _started;
+    private bool _stopped;
 
     public DesktopGame(DesktopHostSettings settings, IGameEntry entry)
     {
@@ -128,6 +130,7 @@ public sealed class DesktopGame : Game
         UpdateLetterbox();
         try
         {
+            _started = true;
             _entry.Start(World, new DesktopServices(_settings, _images, _fonts, _audio!, _renderer));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -199,6 +202,12 @@ public sealed class DesktopGame : Game
         World.NotifyPause(true);
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        StopEntry();
+        base.OnExiting(sender, args);
+    }
+
     protected override void UnloadContent()
     {
         _images?.Dispose();
@@ -213,6 +222,7 @@ public sealed class DesktopGame : Game
     {
         if (disposing)
         {
+            StopEntry();
             _audio?.Dispose();
             _preferences?.Dispose();
             if (_previousSink is not null)
@@ -222,6 +232,23 @@ public sealed class DesktopGame : Game
             _logSink?.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private void StopEntry()
+    {
+        if (_stopped || !_started)
+        {
+            return;
+        }
+        _stopped = true;
+        try
+        {
+            _entry.Stop(World);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"the game could not stop cleanly: {e}");
+        }
     }
 
     private void SaveScreenshot(string path)

@@ -17,4 +17,12 @@ public interface IGameEntry
     /// where sprites' pictures are looked up, the fonts, the settings the program was started with.
     /// </summary>
     void Start(World world, DesktopServices services);
+
+    /// <summary>
+    /// Called once when the program is about to close (the window was closed, or the frame count ran out), after the
+    /// last frame and while <see cref="Platform"/>'s services are still open: finish what must not be lost.
+    /// </summary>
+    void Stop(World world)
+    {
+    }
 }

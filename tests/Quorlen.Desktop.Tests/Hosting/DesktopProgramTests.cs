@@ -37,7 +37,9 @@ public class DesktopProgramTests(ITestOutputHelper output)
             Assert.Equal(0, Count(w, h, rgba, below, DemoScene.RowColors[0]) + Count(w, h, rgba, below, DemoScene.RowColors[1]));
             // The host kept its player store and its log in the data folder.
             Assert.True(File.Exists(Path.Combine(dir, "data", "player.sqlite")), log);
-            Assert.Contains("after 30 frames", File.ReadAllText(Path.Combine(dir, "data", "quorlen.log")), StringComparison.Ordinal);
+            string written = File.ReadAllText(Path.Combine(dir, "data", "quorlen.log"));
+            Assert.Contains("after 30 frames", written, StringComparison.Ordinal);
+            Assert.Contains("demo: stopped", written, StringComparison.Ordinal); // the entry heard the program close
         }
         finally
         {

@@ -11,7 +11,7 @@ namespace Quorlen.Desktop;
 /// <summary>
 /// Opens one dialog with sample contents a moment after the game has started, so it can be looked at (and
 /// captured with <c>--screenshot</c>). "UINewItem" takes a kind after a colon: coin (the default), gem, angry,
-/// pot or hero; "UINewHero" takes a plant level (3 by default).
+/// pot or hero; "UINewHero" takes a plant level (3 by default); "UIRatings" takes the stars to tap (none by default).
 /// </summary>
 public sealed class DialogPreview : Behaviour
 {
@@ -81,6 +81,28 @@ public sealed class DialogPreview : Behaviour
                 break;
             case UIRank.Name:
                 home.OnTapRank();
+                break;
+            case UISpin.Name:
+                home.OnTapSpin();
+                break;
+            case UIQuest.Name:
+                // Some progress to show: today's log-in is counted already, a few merges and wins.
+                Context.persistent.AddQuestProgress(QuestData.EQuest.Merge, 7);
+                Context.persistent.AddQuestProgress(QuestData.EQuest.Win, 10);
+                home.OnTapQuest();
+                break;
+            case UIRatings.Name:
+                int stars = parts.Length > 1 && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int s) ? s : 0;
+                home.LoadAndShowUI(UIRatings.Name, null).Then(d =>
+                {
+                    if (stars is >= 1 and <= 5)
+                    {
+                        d?.GetBehaviour<UIRatings>()?.OnTapStar(stars);
+                    }
+                });
+                break;
+            case UISettings.Name:
+                home.OnTapSettings();
                 break;
             default:
                 Log.Warn("dialog preview: no dialog " + dialog);

@@ -13,7 +13,7 @@ public sealed class ProgramOptions
         "  --frames N         run N frames, then exit\n" +
         "  --demo             show the renderer's widget demo instead of the game\n" +
         "  --open-dialog NAME open a dialog (UIAngry, UIOffline, UIBossWin, UIBossLose, UINewHero, UINewItem, UIShop,\n" +
-        "                     UIRank) with sample contents once the game has started, to look at it";
+        "                     UIRank, UISpin, UIQuest, UIRatings, UISettings) with sample contents once the game has started, to look at it";
 
     public required string DataDirectory { get; init; }
 

@@ -13,7 +13,7 @@ namespace Quorlen.Game.screens;
 public static class UIQuestTemplate
 {
     public const float RowWidth = 560f;
-    public const float RowHeight = 96f;
+    public const float RowHeight = 84f;
     public const float IconSize = 64f;
 
     private const string RowShape = "shape:rect?r=22&b=3&fill=#FFFDF6&line=#E2B77E";
@@ -52,7 +52,7 @@ public static class UIQuestTemplate
 
     private static Node Header(Node parent, string key)
     {
-        var node = DialogParts.Box(parent, key + "Title", Vector2.Zero, new Vector2(RowWidth, 48f), HeaderShape);
+        var node = DialogParts.Box(parent, key + "Title", Vector2.Zero, new Vector2(RowWidth, 44f), HeaderShape);
         DialogParts.Label(node, key, "", 32f, DialogParts.Ink, Vector2.Zero, new Vector2(RowWidth - 40f, 42f), localized: true);
         return node;
     }
@@ -62,7 +62,7 @@ public static class UIQuestTemplate
         var node = new Node(name, parent);
         node.Transform.SizeDelta = new Vector2(RowWidth, 0f);
         var stack = node.AddBehaviour<VerticalStack>();
-        stack.Spacing = 6f;
+        stack.Spacing = 5f;
         stack.FitHeight = true;
         stack.ControlChildWidth = false;
         return node;
@@ -91,7 +91,7 @@ public static class UIQuestTemplate
     private static (Image plate, Node glow, Node sparkles) ClaimButton(Node row, Action onClick)
     {
         var centre = new Vector2(RowWidth / 2f - 72f, 0f);
-        var glow = DialogParts.Box(row, "aniClaimable", centre, new Vector2(138f, 78f), ClaimGlow);
+        var glow = DialogParts.Box(row, "aniClaimable", centre, new Vector2(138f, 72f), ClaimGlow);
         Platform.Tweens.Scale(() => glow.Transform.Scale, s => glow.Transform.Scale = s, 1.12f, 0.5, glow)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var button = DialogParts.PillButton(row, "imgBtn", centre, new Vector2(120f, 62f), DialogParts.GoldShape, null, "",
@@ -119,11 +119,11 @@ public static class UIQuestTemplate
         icon.Transform.AnchoredPosition = new Vector2(-RowWidth / 2f + 48f, 0f);
         item.imgIcon = icon.AddBehaviour<Image>();
         item.imgIcon.TouchTarget = false;
-        item.lblDesc = DialogParts.Label(row, "lblDesc", "", 28f, DialogParts.Ink, new Vector2(-84f, 20f), new Vector2(250f, 36f));
-        item.progressBar = Bar(row, new Vector2(-84f, -22f), 250f, out item.lblProgress);
-        var reward = DialogParts.Picture(row, "imgReward", "ui/coin", new Vector2(76f, 0f), 34f);
+        item.lblDesc = DialogParts.Label(row, "lblDesc", "", 28f, DialogParts.Ink, new Vector2(-84f, 17f), new Vector2(250f, 36f));
+        item.progressBar = Bar(row, new Vector2(-84f, -20f), 250f, out item.lblProgress);
+        var reward = DialogParts.Picture(row, "imgReward", "ui/coin", new Vector2(76f, 6f), 34f);
         item.imgReward = reward.GetBehaviour<Image>()!;
-        item.lblReward = DialogParts.Label(row, "lblReward", "", 24f, DialogParts.Ink, new Vector2(76f, -30f), new Vector2(110f, 30f));
+        item.lblReward = DialogParts.Label(row, "lblReward", "", 24f, DialogParts.Ink, new Vector2(76f, -25f), new Vector2(110f, 28f));
         (item.imgBtn, item.aniClaimable, item.particlesClaimable) = ClaimButton(row, item.OnTapClaim);
         return row;
     }
@@ -133,10 +133,10 @@ public static class UIQuestTemplate
         var row = RowFrame("UIAchievementItem");
         var item = row.AddBehaviour<UIAchievementItem>();
         DialogParts.Picture(row, "icon", "ui/rank", new Vector2(-RowWidth / 2f + 48f, 0f), IconSize);
-        item.lblDesc = DialogParts.Label(row, "lblDesc", "", 26f, DialogParts.Ink, new Vector2(-84f, 20f), new Vector2(250f, 36f));
-        item.progressBar = Bar(row, new Vector2(-84f, -22f), 250f, out item.lblProgress);
-        DialogParts.Picture(row, "imgReward", "ui/gem", new Vector2(76f, 0f), 34f);
-        item.lblReward = DialogParts.Label(row, "lblReward", "", 24f, DialogParts.Ink, new Vector2(76f, -30f), new Vector2(110f, 30f));
+        item.lblDesc = DialogParts.Label(row, "lblDesc", "", 26f, DialogParts.Ink, new Vector2(-84f, 17f), new Vector2(250f, 36f));
+        item.progressBar = Bar(row, new Vector2(-84f, -20f), 250f, out item.lblProgress);
+        DialogParts.Picture(row, "imgReward", "ui/gem", new Vector2(76f, 6f), 34f);
+        item.lblReward = DialogParts.Label(row, "lblReward", "", 24f, DialogParts.Ink, new Vector2(76f, -25f), new Vector2(110f, 28f));
         (item.imgBtn, item.aniClaimable, item.particlesClaimable) = ClaimButton(row, item.OnClaim);
         return row;
     }

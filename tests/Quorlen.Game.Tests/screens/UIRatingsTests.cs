@@ -1,4 +1,5 @@
 using Quorlen.Game.core;
+using Quorlen.Game.core.battle;
 using Quorlen.Game.screens;
 using Quorlen.Game.services;
 
@@ -139,5 +140,34 @@ public sealed class UIRatingsTests
         Assert.True(prompt.IsAlive);
         Assert.Equal(before, GameData.myCoins);
         Assert.Null(prompt.fadeGroup);
+    }
+
+    [Fact]
+    public void Winning_the_boss_wave_of_level_7_opens_the_prompt_once_in_the_run()
+    {
+        using var w = new DialogWorld(prepare: s =>
+        {
+            s.level = 7;
+            s.wave = 4;
+        });
+        EnemyMgr.wave = 5;
+        EnemyMgr.spawnIndex = 0;
+        EnemyMgr.isWaveOver = false;
+        // Every walker of the boss wave falls as soon as it stands on the path.
+        w.host.RunUntil(() =>
+        {
+            foreach (var e in EnemyMgr.enemies.Where(e => e.armature != null && !e.dead).ToList())
+            {
+                e.reduceHP(e.HP);
+            }
+            return w.home.GetUI<UIBossWin>() != null;
+        }, 60, "boss result");
+        w.host.RunFor(UIBossWin.CountdownSeconds + 1);
+
+        Assert.Equal(8, Context.persistent.level);
+        var prompt = w.home.GetUI<UIRatings>();
+        Assert.NotNull(prompt);
+        prompt.OnTapNO();
+        Assert.False(w.home.ShouldPromptRatings());
     }
 }

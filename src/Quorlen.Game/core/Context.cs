@@ -1,6 +1,7 @@
 using Quorlen.Engine;
 using Quorlen.Engine.Async;
 using Quorlen.Engine.Diagnostics;
+using Quorlen.Game.core.board;
 using Quorlen.Game.localization;
 using Quorlen.Game.screens;
 using Quorlen.Game.services;
@@ -123,13 +124,20 @@ public static class Context
     }
 
     /// <summary>
-    /// Deletes every stored key and forgets what the store and the economy had read, so that no value from before
-    /// is written back by a later change (the developer panel's clear, before it asks for a restart).
+    /// Deletes every stored key and forgets what the store, the economy and the board had read, so that no value
+    /// from before is written back by a later change (the developer panel's clear, before it asks for a restart).
     /// </summary>
     public static void ClearAllData()
     {
+        // A merge still sliding would report its plant at exit, into the cleared store: it reports now, into the
+        // data about to go.
+        HeroMgr.flushPendingMerges();
         persistent.DeleteAll();
         GameData.LoadBalances();
+        // The board's mirror is a copy of the stored board too, and every board change (a model arriving, a drag)
+        // stores it whole: it takes the cleared board, so the old plants are not written back.
+        HeroMgr.heroIDs.Clear();
+        HeroMgr.heroIDs.AddRange(persistent.heroIDs);
     }
 
     private static void StartNewDay()

@@ -140,6 +140,13 @@ public sealed class UIRatingsTests
         Assert.True(prompt.IsAlive);
         Assert.Equal(before, GameData.myCoins);
         Assert.Null(prompt.fadeGroup);
+
+        // Once it has gone, nothing of it stays in the way: the same tap buys a plant.
+        prompt.OnTapNO();
+        w.host.Step();
+        w.host.Tap(w.home.btnBuy.Node);
+        w.host.Step();
+        Assert.True(GameData.myCoins < before);
     }
 
     [Fact]

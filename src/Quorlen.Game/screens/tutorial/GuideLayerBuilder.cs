@@ -19,8 +19,8 @@ public static class GuideLayerBuilder
     public static readonly Vector2 ClaimButtonSize = new(300f, 100f);
 
     /// <summary>Where the drone bonus dialog's video button stands, and its size (the drone reward step's target).</summary>
-    public static readonly Vector2 DroneRewardButtonCentre = new(0f, -250f);
-    public static readonly Vector2 DroneRewardButtonSize = new(300f, 100f);
+    public static readonly Vector2 DroneRewardButtonCentre = new(-140f, -205f);
+    public static readonly Vector2 DroneRewardButtonSize = new(252f, 100f);
 
     /// <summary>The size of the spot the drone hovers on in its lesson.</summary>
     public static readonly Vector2 DroneSpotSize = new(150f, 200f);
@@ -106,8 +106,14 @@ public static class GuideLayerBuilder
         }
         else
         {
-            // A cartoon glove pointing up: the finger, the palm over its root, a patch hiding the palm's edge
+            // A cartoon glove pointing up and to the left, its hand below and to the right of the tip so it
+            // covers little of the target: the finger, the palm over its root, a patch hiding the palm's edge
             // across the finger, and a cuff.
+            var glove = new Node("glove", finger);
+            glove.Transform.SizeDelta = Vector2.Zero;
+            glove.Transform.Rotation = 35f;
+            glove.Transform.Scale = new Vector2(0.85f, 0.85f);
+            finger = glove;
             const string Glove = "shape:rect?r=14&b=4&fill=#FFFFFF&line=#3A3A3A";
             Shape(finger, "shadow", new Vector2(18f, -74f), new Vector2(70f, 96f), "shape:rect?r=22&fill=#00000040&line=none");
             Shape(finger, "index", new Vector2(0f, -32f), new Vector2(28f, 66f), Glove);
@@ -115,6 +121,7 @@ public static class GuideLayerBuilder
             Shape(finger, "patch", new Vector2(0f, -56f), new Vector2(20f, 14f), "shape:rect?fill=#FFFFFF&line=none");
             Shape(finger, "knuckles", new Vector2(28f, -60f), new Vector2(36f, 18f), "shape:rect?r=9&b=3&fill=#FFFFFF&line=#3A3A3A");
             Shape(finger, "cuff", new Vector2(14f, -118f), new Vector2(58f, 18f), "shape:rect?r=8&b=3&fill=#4FB3FF&line=#1565C0");
+            finger = glove.Parent!;
         }
         finger.AddBehaviour<CanvasGroup>().Alpha = 0f;
     }

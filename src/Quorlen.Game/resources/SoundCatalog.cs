@@ -107,14 +107,17 @@ public static class SoundCatalog
         return result;
     }
 
+    // The recipes are fixed, so the clips are made once per process and shared by every registry (each new scene,
+    // and each test's, would otherwise synthesize the whole pack again).
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> pack = new(() =>
+        BuildAll().ToDictionary(p => p.Key, p => p.Value.ToClip(p.Key), StringComparer.Ordinal));
+
     /// <summary>
     /// Registers every clip at its path ("audio/coin") as an <see cref="AudioClip"/>, and the whole pack at "audio"
     /// (a dictionary from clip name to clip). The pack is synthesized once, on the first load of any of them.
     /// </summary>
     public static void Register(ResourceRegistry registry)
     {
-        var pack = new Lazy<IReadOnlyDictionary<string, AudioClip>>(() =>
-            BuildAll().ToDictionary(p => p.Key, p => p.Value.ToClip(p.Key), StringComparer.Ordinal));
         registry.Register("audio", () => pack.Value);
         foreach (var recipe in recipes)
         {

@@ -36,4 +36,20 @@ public sealed class NodeTemplate
         Platform.Resources.RegisterInstance(path, template);
         return template;
     }
+
+    /// <summary>
+    /// The template registered at <paramref name="path"/>; when there is none (a fresh platform), runs
+    /// <paramref name="registerAll"/> once and looks again. Throws when the path is still missing.
+    /// </summary>
+    public static NodeTemplate Get(string path, Action registerAll)
+    {
+        var template = Platform.Resources.Load<NodeTemplate>(path);
+        if (template is null)
+        {
+            registerAll();
+            template = Platform.Resources.Load<NodeTemplate>(path)
+                ?? throw new InvalidOperationException($"no template registered at '{path}'");
+        }
+        return template;
+    }
 }

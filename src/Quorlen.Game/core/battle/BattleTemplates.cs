@@ -36,16 +36,7 @@ public static class BattleTemplates
     }
 
     /// <summary>The template registered at <paramref name="path"/>, registering the battle's templates first if needed.</summary>
-    public static NodeTemplate Get(string path)
-    {
-        var template = Platform.Resources.Load<NodeTemplate>(path);
-        if (template == null)
-        {
-            Register();
-            template = Platform.Resources.Load<NodeTemplate>(path)!;
-        }
-        return template;
-    }
+    public static NodeTemplate Get(string path) => NodeTemplate.Get(path, Register);
 
     private static Node BuildEnemyBase()
     {

@@ -46,16 +46,7 @@ public static class BoardTemplates
     }
 
     /// <summary>The template at <paramref name="path"/>, registering the board's templates first when it is missing.</summary>
-    public static NodeTemplate Get(string path)
-    {
-        var template = Platform.Resources.Load<NodeTemplate>(path);
-        if (template is null)
-        {
-            Register();
-            template = Platform.Resources.Load<NodeTemplate>(path)!;
-        }
-        return template;
-    }
+    public static NodeTemplate Get(string path) => NodeTemplate.Get(path, Register);
 
     /// <summary>A slot view: merge hint, rage fire, the model's container, the effects' container and the level badge.</summary>
     public static Node BuildHeroBase()

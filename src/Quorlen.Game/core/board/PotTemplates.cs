@@ -31,16 +31,7 @@ public static class PotTemplates
     }
 
     /// <summary>The template at <paramref name="path"/>, registering the pots first when it is missing.</summary>
-    public static NodeTemplate Get(string path)
-    {
-        var template = Platform.Resources.Load<NodeTemplate>(path);
-        if (template is null)
-        {
-            Register();
-            template = Platform.Resources.Load<NodeTemplate>(path)!;
-        }
-        return template;
-    }
+    public static NodeTemplate Get(string path) => NodeTemplate.Get(path, Register);
 
     /// <summary>
     /// One pot: its picture (the catalogue's <paramref name="picture"/>), its opening clip and <see cref="Pot"/>, and

@@ -133,6 +133,12 @@ public static class EnemyMgr
         var row = DB_animal.getRow(level.ToString(CultureInfo.InvariantCulture));
         var node = world.Instantiate(scene.pbEnemyBase, scene.battleLayer);
         node.Transform.Scale = Vector2.One;
+        // The plants scan the list from now on: until its first frame the enemy would stand on the template's spot,
+        // in the middle of the board, and draw a shot from a plant it is nowhere near.
+        if (scene.enemyPathList.Count > 0)
+        {
+            node.Transform.AnchoredPosition = scene.enemyPathList[0];
+        }
         var enemy = node.GetBehaviour<Enemy>() ?? node.AddBehaviour<Enemy>();
         enemy.isSmallBoss = isSmallBoss;
         enemy.level = level;

@@ -183,7 +183,7 @@ public sealed class EnemyTests : BattleTestBase
         Assert.Equal(1f, enemy._slowDownScale);
         Assert.Equal(90, (int)enemy.HP);
         enemy.updateMoving(1f);
-        Assert.Equal(Vector2.Zero, enemy.Transform.AnchoredPosition);
+        Assert.Equal(TestBattleScene.DefaultPath[0], enemy.Transform.AnchoredPosition);
     }
 
     [Fact]

@@ -59,6 +59,18 @@ public sealed class PlantAttackTests
     }
 
     [Fact]
+    public void AnEnemyJustSpawnedStandsOnThePathsStartSoAPlantFarFromItTakesNoAim()
+    {
+        using var w = new BoardWorld("0,0,0,0,0,0,0,0,0,0,0,1");
+        var plant = w.view(11);
+        var enemy = EnemyMgr.spawnZombie(1, false)!;
+
+        Assert.Equal(BattleSceneBuilder.pathPoints[0], enemy.Transform.AnchoredPosition);
+        plant.updateTarget();
+        Assert.Null(plant.attackTarget);
+    }
+
+    [Fact]
     public void APlantShootsAnEnemyInRangeAndItLosesHitPoints()
     {
         using var w = new BoardWorld(OnePlant);

@@ -7,6 +7,7 @@ using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.core.battle;
+using Quorlen.Game.core.board;
 using Quorlen.Game.tables;
 
 namespace Quorlen.Game.screens;
@@ -102,11 +103,47 @@ public sealed partial class UIHome
     /// Wipes the stored progress, the store's and the economy's cached values with it, and stops the game's time:
     /// nothing runs on until the player restarts.
     /// </summary>
+    /// <remarks>
+    /// Taps and drags would still work at a standstill, and the board keeps its slots in memory: a buy, a merge, a
+    /// slot unlock or a plant whose art arrives late would write the old board back into the empty store. So the
+    /// board's slots in memory go back to the fresh board's, and a cover over the whole game takes every touch from
+    /// then on; the restart message still shows above it. A merge still sliding reports now, into the store that is
+    /// about to go, instead of into the empty one when the program exits.
+    /// </remarks>
     public void OnGMCleanData()
     {
+        HeroMgr.flushPendingMerges();
         Context.ClearAllData();
+        var fresh = PlayerPersistent.DefaultHeroIDs();
+        HeroMgr.heroIDs.Clear();
+        HeroMgr.heroIDs.AddRange(fresh);
         Platform.Clock.TimeScale = 0f;
+        CoverAfterWipe();
         UIToast.Show("please restart");
+    }
+
+    /// <summary>Over every dialog, the tutorial and the board; under the toast.</summary>
+    public const int WipeCoverOrder = UIToast.DrawOrder - 1000;
+
+    /// <summary>The cover that takes every touch after a wipe; null before one.</summary>
+    public Node? wipeCover { get; private set; }
+
+    private void CoverAfterWipe()
+    {
+        if (wipeCover is { IsAlive: true } || World == null)
+        {
+            return;
+        }
+        var cover = new Node("wipeCover");
+        cover.Transform.StretchToParent();
+        // Wider than any letterbox, like a dialog's backdrop.
+        cover.Transform.OffsetMin = new System.Numerics.Vector2(-400f, -400f);
+        cover.Transform.OffsetMax = new System.Numerics.Vector2(400f, 400f);
+        cover.Transform.SortingOrder = WipeCoverOrder;
+        var image = cover.AddBehaviour<Image>();
+        image.Sprite = new Sprite("shape:rect?fill=#00000066&line=none", 64, 64);
+        image.TouchTarget = true;
+        wipeCover = World.Add(cover, canvas ?? Node);
     }
 
     /// <summary>

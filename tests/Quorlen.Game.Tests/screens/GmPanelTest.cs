@@ -1,10 +1,14 @@
+using System.Numerics;
 using Quorlen.Engine;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Storage;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.core.battle;
+using Quorlen.Game.core.board;
 using Quorlen.Game.screens;
+
+using BoardGame = Quorlen.Game.core.board.Game;
 
 namespace Quorlen.Game.Tests.screens;
 
@@ -34,9 +38,10 @@ public sealed class GmPanelTest
         }
     }
 
-    private static HomeWorld OpenPanel(Action<PlayerPersistent>? prepare = null, long? coins = null)
+    private static HomeWorld OpenPanel(Action<PlayerPersistent>? prepare = null, long? coins = null, string? board = null,
+        double? awaySeconds = null)
     {
-        var w = new HomeWorld(prepare: prepare, coins: coins);
+        var w = new HomeWorld(prepare: prepare, coins: coins, board: board, awaySeconds: awaySeconds);
         TapIcon(w, UIHome.GMTaps);
         Assert.True(Panel(w).ActiveSelf);
         return w;
@@ -279,6 +284,51 @@ public sealed class GmPanelTest
         w.host.RunFor(0.4);
         Assert.Equal("please restart", w.Toast);
         Assert.Equal(1f, ToastAlpha, 3);
+    }
+
+    private static Vector2 SlotPoint(int slot) => BoardGame.heroSlotsList[slot] + new Vector2(0f, DragMgr.HitOffset);
+
+    [Fact]
+    public void After_the_wipe_no_buy_merge_move_unlock_or_late_plant_brings_the_old_board_back_and_the_next_start_is_fresh()
+    {
+        // Ten seconds away: an old player (no tutorial), and no offline pot falls.
+        // The merge brings no new highest level, so no dialog opens to shield the board.
+        using var w = OpenPanel(prepare: s => s.heroMaxLv = 5, coins: 1_000_000,
+            board: HomeWorld.Board(1, 1, 3, 3, 0, -1, -1, -1, -1, -1, -1, -1), awaySeconds: 10);
+        // A merge still sliding when the wipe comes: its report and its late plant must not land in the empty store.
+        w.host.Drag(SlotPoint(1), SlotPoint(0), frames: 20);
+        Assert.Equal(1, HeroMgr.pendingMergeCount);
+
+        w.host.Tap(Control(w, "btnCleanData"));
+        Assert.Equal(0, HeroMgr.pendingMergeCount);
+        Assert.Empty(w.prefs.Keys);
+        Assert.Equal("please restart", w.Toast);
+
+        // At a standstill every touch still arrives: none of them may reach the board, the buy button or the panel.
+        w.host.Tap(HomeSceneBuilder.BuyButtonPosition);
+        w.host.Drag(SlotPoint(2), SlotPoint(3), frames: 20);
+        w.host.Drag(SlotPoint(0), SlotPoint(4), frames: 20);
+        w.host.Tap(BoardGame.heroSlotsList[5]);
+        w.host.Tap(Control(w, "btnPause"));
+        w.host.RunFor(1);
+        GameEntry.Stop();
+
+        Assert.Equal(0f, Platform.Clock.TimeScale);
+        Assert.False(w.prefs.HasKey("coins"));
+        Assert.False(w.prefs.HasKey("heroMaxLv"));
+        string? board = null;
+        int maxLevel = 0;
+        string? coins = null;
+        Restart(w.prefs, home =>
+        {
+            board = string.Join(",", HeroMgr.heroIDs);
+            maxLevel = GameData.myMaxHeroLv;
+            coins = home.lblCoins.Content;
+            return true;
+        });
+        Assert.Equal(string.Join(",", PlayerPersistent.DefaultHeroIDs()), board);
+        Assert.Equal(1, maxLevel);
+        Assert.Equal("1,000", coins);
     }
 
     [Fact]

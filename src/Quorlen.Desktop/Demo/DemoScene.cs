@@ -109,6 +109,18 @@ public sealed class DemoScene : IGameEntry
         faded.Transform.Rotation = -12;
         faded.Transform.Scale = new Vector2(-1, 1); // mirrored, as a sprite turned to face the other way: its label still reads
 
+        // A text field, focused from the start so its caret shows; type to fill it.
+        var nameBox = Place(root, "NameField", new Box(-312, 214, 172, 48));
+        nameBox.AddBehaviour<Image>().Sprite = new Sprite("shape:rect?r=14&b=2&fill=#E3F2FD&line=#90CAF9", 172, 48);
+        var nameText = Label(nameBox, "", 22, (38, 50, 56));
+        nameText.Alignment = TextAlign.Left;
+        nameText.Node.Transform.OffsetMin = new Vector2(12, 0);
+        var field = nameBox.AddBehaviour<TextField>();
+        field.Display = nameText;
+        field.Placeholder = "Your name";
+        field.CharacterLimit = 12;
+        world.Events.Focus(field);
+
         // The title again, drawn into a texture each frame and shown small: the render-to-texture path at work.
         var copy = new RenderTextureImage();
         services.Renderer.AddCapture(title, TitleBox, copy, hideSource: false);

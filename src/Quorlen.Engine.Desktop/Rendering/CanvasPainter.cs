@@ -154,10 +154,11 @@ public sealed class CanvasPainter
     /// <paramref name="alignY"/> are 0 (left / top), 0.5 (centre) or 1 (right / bottom). The block is laid out again
     /// only when its inputs change; with <paramref name="bestFit"/> the font shrinks (not below half) to fit the box.
     /// </summary>
+    /// <param name="caret">Where a typing caret goes: <see cref="CaretPlace.None"/>, after the text, or before it (an empty field showing its placeholder).</param>
     public void Text(TextBlock block, string text, string? family, float fontSize, Matrix3x2 nodeToCanvas, Box local,
-        float alignX, float alignY, bool wrap, bool bestFit, Color premultiplied)
+        float alignX, float alignY, bool wrap, bool bestFit, Color premultiplied, CaretPlace caret = CaretPlace.None)
     {
-        if (text.Length == 0 || premultiplied.PackedValue == 0)
+        if (premultiplied.PackedValue == 0 || (text.Length == 0 && caret == CaretPlace.None))
         {
             return;
         }
@@ -200,6 +201,23 @@ public sealed class CanvasPainter
             var segment = new StringSegment(block.Text, line.Start, line.Length);
             font.DrawText(Batch, segment, at, premultiplied, rotation, XnaVector2.Zero, null, 0f, 0f, 0f,
                 TextStyle.None, FontSystemEffect.None, 0);
+        }
+        if (caret != CaretPlace.None)
+        {
+            float x = boxWidth * alignX, y = (boxHeight - lineHeight) * alignY;
+            if (lines.Count > 0)
+            {
+                var line = lines[caret == CaretPlace.After ? lines.Count - 1 : 0];
+                x = (boxWidth - line.Width) * alignX + (caret == CaretPlace.After ? line.Width : 0);
+                y = top + (caret == CaretPlace.After ? lines.Count - 1 : 0) * lineHeight;
+            }
+            float w = MathF.Max(2f, lineHeight * 0.07f);
+            // After the text it follows the last glyph; before it, it stands just left of the first one.
+            float at = caret == CaretPlace.After ? x + 1f : x - w - 1f;
+            var a = origin + right * at + down * (y + lineHeight * 0.12f);
+            var b = a + down * (lineHeight * 0.76f);
+            var white = Raster.White;
+            Batch.Draw(white.Texture, ToXna(a), ToXna(a + right * w), ToXna(b), ToXna(b + right * w), white.Uv, premultiplied);
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
     private readonly List<UiText> _stale = new();
     private readonly List<Capture> _captures = new();
     private readonly HashSet<Type> _unknown = new();
+    private TextField? _focused;
+    private bool _caretOn;
     private readonly List<SkeletalDisplay> _displays = new();
     private readonly Dictionary<Node, (Matrix3x2 Correction, Rgba Tint)> _poses = new(ReferenceEqualityComparer.Instance);
     private System.Numerics.Vector2[] _ribbonPoints = new System.Numerics.Vector2[32];
@@ -100,6 +102,9 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
     {
         _frame++;
         CollectPoses(world);
+        // The focused field's caret blinks once a second, on real time so it blinks while the game is paused too.
+        _focused = world.Events.FocusedField is { IsAlive: true } field ? field : null;
+        _caretOn = Platform.Clock.UnscaledTime % 1.0 < 0.6;
         var items = world.DrawList.Build();
         for (int i = 0; i < items.Count; i++)
         {
@@ -281,7 +286,12 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
 
     private void DrawText(UiText text, in Matrix3x2 world, Box rect, Color colour)
     {
-        if (text.Content.Length == 0)
+        var caret = CaretPlace.None;
+        if (_focused is { } field && ReferenceEquals(field.Display, text) && _caretOn)
+        {
+            caret = field.Text.Length > 0 ? CaretPlace.After : CaretPlace.Before;
+        }
+        if (text.Content.Length == 0 && caret == CaretPlace.None)
         {
             return;
         }
@@ -292,7 +302,7 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         }
         block.LastFrame = _frame;
         var (ax, ay) = Alignment(text.Alignment);
-        Painter.Text(block, text.Content, text.FontId, text.FontSize, world, rect, ax, ay, text.Wrap, text.BestFit, colour);
+        Painter.Text(block, text.Content, text.FontId, text.FontSize, world, rect, ax, ay, text.Wrap, text.BestFit, colour, caret);
     }
 
     /// <summary>Horizontal and vertical placement: 0 left / top, 0.5 centre, 1 right / bottom.</summary>

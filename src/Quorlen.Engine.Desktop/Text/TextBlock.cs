@@ -64,6 +64,14 @@ public sealed class TextBlock
         _width = boxWidth;
         _height = boxHeight;
         Layouts++;
+        if (text.Length == 0)
+        {
+            // Nothing to lay out, but a caret still needs the font's line height.
+            Font = fonts.GetFont(family, size);
+            _lines.Clear();
+            Width = 0;
+            return true;
+        }
         int smallest = bestFit ? Math.Max(1, size / 2) : size;
         for (int s = size; ; s = Math.Max(smallest, Math.Min(s - 1, (int)(s * 0.94f))))
         {

@@ -117,7 +117,7 @@ public sealed partial class UIHome
             return;
         }
         AudioPlayer.Click();
-        if (!HasOpenDialog("UISettings"))
+        if (GetUI<UISettings>() == null)
         {
             StartRoutine(LoadUIPrefab("UISettings", null));
         }
@@ -145,9 +145,6 @@ public sealed partial class UIHome
         AudioPlayer.Click();
         StartRoutine(LoadUIPrefab(name, null));
     }
-
-    // Until the settings dialog has a component of its own, an open copy is known by its node's name.
-    private bool HasOpenDialog(string name) => container.Children.Any(c => c.IsAlive && c.Name == name);
 
     /// <summary>The level labels (previous, current, next) and the wave as "wave/waves" for <paramref name="wave"/> of the stored level.</summary>
     public void UpdateLevel(int wave)

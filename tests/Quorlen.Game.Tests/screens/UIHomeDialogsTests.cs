@@ -58,4 +58,35 @@ public sealed class UIHomeDialogsTests
         Assert.True(Last(rage) < Last(boss));
         Assert.True(Last(boss) < Last(item));
     }
+
+    [Fact]
+    public void While_a_menu_loads_the_shop_quest_leaderboard_and_settings_do_nothing_but_rage_and_the_drone_open_another_copy()
+    {
+        using var w = new DialogWorld();
+        w.home.OnTapAngry();
+        Assert.True(w.home._loadingUIPb);
+        int clicks = w.Clicks;
+
+        w.home.OnTapShop();
+        w.home.OnTapQuest();
+        w.home.OnTapRank();
+        w.home.OnTapSettings();
+        Assert.Equal(clicks, w.Clicks); // refused without a sound
+        Assert.Null(w.Toast);
+        w.home.OnTapAngry();
+        w.home.OnTapDrone();
+        Assert.Equal(clicks + 2, w.Clicks);
+        w.host.RunFrames(5);
+
+        int Open<T>() where T : UIBase => w.home.container.Children.Count(c => c.IsAlive && c.GetBehaviour<T>() != null);
+        Assert.False(w.home._loadingUIPb);
+        Assert.Equal(2, Open<UIAngry>());
+        Assert.Equal(1, Open<UIUAVBonus>());
+        Assert.Equal(0, Open<UIShop>() + Open<UIQuest>() + Open<UIRank>() + Open<UISettings>());
+
+        // Once nothing loads, the same tap opens its menu.
+        w.home.OnTapShop();
+        w.host.RunFrames(5);
+        Assert.Equal(1, Open<UIShop>());
+    }
 }

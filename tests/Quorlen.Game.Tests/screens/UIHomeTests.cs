@@ -116,6 +116,22 @@ public sealed class UIHomeTests
         Assert.NotNull(w.home.canvas!.Find(HomeSceneBuilder.GuideName));
     }
 
+    [Fact]
+    public void A_tenth_of_a_second_in_the_log_in_events_report_the_gem_balance_and_the_player_id()
+    {
+        using var w = new HomeWorld(gems: 42, prepare: s => s.uid = "p-77");
+        var events = new List<object[]>();
+        Context.analyticsWatcher = (relay, args) => events.Add(args);
+        w.host.RunFor(0.05);
+        Assert.Empty(events);
+
+        w.host.RunFor(0.06);
+
+        Assert.Equal(2, events.Count);
+        Assert.Equal(new object[] { "gt_init_info", "coin_type", "gem", "coin_left", 42, "role_id", "p-77" }, events[0]);
+        Assert.Equal(new object[] { "gt_log_in" }, events[1]);
+    }
+
     [Theory]
     [InlineData(1, 1, "0", "1", "2", "1/3")]
     [InlineData(1, 3, "0", "1", "2", "3/3")]

@@ -7,7 +7,6 @@ using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.core.battle;
-using Quorlen.Game.core.board;
 using Quorlen.Game.tables;
 
 namespace Quorlen.Game.screens;
@@ -104,19 +103,13 @@ public sealed partial class UIHome
     /// nothing runs on until the player restarts.
     /// </summary>
     /// <remarks>
-    /// Taps and drags would still work at a standstill, and the board keeps its slots in memory: a buy, a merge, a
-    /// slot unlock or a plant whose art arrives late would write the old board back into the empty store. So the
-    /// board's slots in memory go back to the fresh board's, and a cover over the whole game takes every touch from
-    /// then on; the restart message still shows above it. A merge still sliding reports now, into the store that is
-    /// about to go, instead of into the empty one when the program exits.
+    /// Taps and drags would still work at a standstill while the board still shows the old plants: a buy, a drag or
+    /// a slot unlock would write a board and a balance into the empty store that the restart then finds. So a cover
+    /// over the whole game takes every touch from then on; the restart message still shows above it.
     /// </remarks>
     public void OnGMCleanData()
     {
-        HeroMgr.flushPendingMerges();
         Context.ClearAllData();
-        var fresh = PlayerPersistent.DefaultHeroIDs();
-        HeroMgr.heroIDs.Clear();
-        HeroMgr.heroIDs.AddRange(fresh);
         Platform.Clock.TimeScale = 0f;
         CoverAfterWipe();
         UIToast.Show("please restart");

@@ -109,6 +109,20 @@ public sealed class UIRatingsTests
     }
 
     [Fact]
+    public void The_confirm_button_before_any_star_opens_the_store_page()
+    {
+        using var w = new DialogWorld();
+        ServiceSettings.Current = new ServiceSettings([new(Native.StoreUrlKey, "https://store.example/quorlen")]);
+        var prompt = Open(w);
+        Assert.Equal(-1, prompt._star);
+
+        prompt.OnTapRate();
+
+        Assert.Equal(["https://store.example/quorlen"], Opener.Opened);
+        Assert.Equal(-1, Context.persistent.ratingsRejected);
+    }
+
+    [Fact]
     public void Fewer_stars_write_the_feedback_mail_with_the_uid_device_and_version()
     {
         using var w = new DialogWorld(prepare: s => s.uid = "abc");

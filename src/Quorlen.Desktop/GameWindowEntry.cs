@@ -26,4 +26,7 @@ public sealed class GameWindowEntry : IGameEntry
             DialogPreview.Add(world, scene.canvas, OpenDialog);
         }
     }
+
+    /// <summary>The window is closing and the player store is still open: finish the merges still sliding.</summary>
+    public void Stop(World world) => GameEntry.Stop();
 }

@@ -81,6 +81,45 @@ public sealed class UISpinTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(42)]
+    [InlineData(2024)]
+    [InlineData(-7)]
+    public void The_wheel_stops_on_the_slot_of_the_first_weighted_pick_after_the_shuffle(int seed)
+    {
+        using var w = new DialogWorld();
+        // Replays the draw's order of random numbers: an "A" pick and an "S" pick from the engine's source, four
+        // weighted picks by the running sum of the weights, then the shuffle of the six slots.
+        var rows = new List<Quorlen.Game.tables.DB_turntable.Item>();
+        for (int id = 1; Quorlen.Game.tables.DB_turntable.getRow(id.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } row; id++)
+        {
+            rows.Add(row);
+        }
+        var aIds = Enumerable.Range(1, rows.Count).Where(id => rows[id - 1].rarity == "A").ToList();
+        var sIds = Enumerable.Range(1, rows.Count).Where(id => rows[id - 1].rarity == "S").ToList();
+        int total = rows.Sum(r => r.weight);
+        Platform.Random = new Quorlen.Engine.Randomness.RandomSource(seed);
+        Utils.Reset();
+        var drawn = new List<int> { aIds[Platform.Random.Next(0, aIds.Count)], sIds[Platform.Random.Next(0, sIds.Count)] };
+        for (int k = 0; k < 4; k++)
+        {
+            float r = Platform.Random.NextFloat() * total;
+            int sum = 0;
+            drawn.Add(Enumerable.Range(1, rows.Count).First(id => (sum += rows[id - 1].weight) >= r));
+        }
+        var order = new List<int> { 0, 1, 2, 3, 4, 5 };
+        Utils.Shuffle(order);
+
+        Platform.Random = new Quorlen.Engine.Randomness.RandomSource(seed);
+        Utils.Reset();
+        UISpin.DrawPrizes();
+
+        Assert.Equal(order.Select(o => drawn[o]).ToList(), UISpin._prizeIDsEarlier);
+        Assert.Equal(order.IndexOf(2), UISpin._prizeTargetIndex);
+        Assert.Equal(drawn[2], UISpin._prizeIDsEarlier![UISpin._prizeTargetIndex]);
+    }
+
+    [Theory]
     [InlineData(1, "coin", "x")] // the cheapest coin prize
     [InlineData(5, "plant", "Lv.1")]
     [InlineData(9, "gem", "x10")]

@@ -199,6 +199,26 @@ public sealed class UIShopTests
     }
 
     [Fact]
+    public void Buying_the_suggested_level_in_the_shop_raises_the_home_buy_buttons_price()
+    {
+        using var w = World(20, coins: 1_000_000_000_000);
+        int suggested = GameData.GetSuggestHero();
+        var shop = Open(w);
+        // The suggested level may lie out of sight: a live row is bound to it, as scrolling would.
+        var row = Rows(shop)[0];
+        row.data = shop.itemView._dataList![60 - suggested];
+        row.OnDataUpdate();
+        Assert.Equal(GameData.PurchaseType.coin, row._purchaseType);
+        string before = w.home.lblPrice.Content;
+
+        row.OnTapBuy();
+
+        Assert.Equal(1, Bought(suggested));
+        Assert.Equal(GameData.Format(GameData.GetHeroPrice(suggested)), w.home.lblPrice.Content);
+        Assert.NotEqual(before, w.home.lblPrice.Content);
+    }
+
+    [Fact]
     public void Gems_buy_a_gem_row_and_a_short_balance_is_refused_with_its_toast()
     {
         using var w = World(20, gems: 30);

@@ -32,8 +32,8 @@ public static class Context
     /// <summary>The game's number on the leaderboard server.</summary>
     public const int gameID = 1009;
 
-    /// <summary>The signing-certificate fingerprint sent with leaderboard uploads.</summary>
-    public static string hashKey = Native.GetHashKey() ?? "";
+    /// <summary>The signing-certificate fingerprint sent with leaderboard uploads; null when there is none.</summary>
+    public static string? hashKey = Native.GetHashKey();
 
     /// <summary>The text language; never changed by the game.</summary>
     public static string locale = "en_US";
@@ -58,7 +58,7 @@ public static class Context
         __isInvalidHeroDragOperation = false;
         isAndroid = true;
         isIOS = false;
-        hashKey = Native.GetHashKey() ?? "";
+        hashKey = Native.GetHashKey();
         locale = "en_US";
         persistent = new PlayerPersistent();
         eventCenter = new EventCenter();

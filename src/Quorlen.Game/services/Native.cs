@@ -140,7 +140,8 @@ public static class Native
     /// </summary>
     public static void SendMail(string address, string subject, string content)
     {
-        Utils.Log("sendMail", address);
+        // The content carries the player's id and device, which stay out of the log like the leaderboard's bodies.
+        Utils.Log("sendMail", address, subject);
         if (!IsPlainAddress(address))
         {
             Log.Warn("sendMail: not a plain e-mail address");

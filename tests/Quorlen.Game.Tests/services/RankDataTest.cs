@@ -213,6 +213,8 @@ public sealed class RankDataTest : GameStateFixture, IDisposable
     public void The_own_row_form_carries_every_field_in_order_and_is_signed()
     {
         RankData.version = "1.0.0";
+        // An empty fingerprint: signed over, then left out of the body.
+        Context.hashKey = "";
         var store = Context.persistent;
         store.uid = "u123";
         store.coins = new BigInteger(12345);
@@ -254,6 +256,21 @@ public sealed class RankDataTest : GameStateFixture, IDisposable
             Assert.Contains("&" + segment, body);
         }
         Assert.Equal(sign, FormBody.Get(body, "sign"));
+    }
+
+    [Fact]
+    public void A_build_without_a_fingerprint_sends_the_field_empty()
+    {
+        RankData.version = "1.0.0";
+        Context.Reset();
+        UseSettings(Host);
+        Context.persistent.uid = "u123";
+        SetBoard(3, 2, 12, 12, 12, 11);
+
+        Assert.Null(Context.hashKey);
+        RankData.UpdateMyRank();
+
+        Assert.StartsWith("g=0&hashkey=&locale=en_US&", transport.Posts.Single().body);
     }
 
     [Theory]

@@ -82,16 +82,8 @@ public static class GmPanel
         x += width + Gap;
     }
 
-    private static Node Box(Node parent, string name, Vector2 centre, Vector2 size, string shape)
-    {
-        var node = new Node(name, parent);
-        node.Transform.AnchoredPosition = centre;
-        node.Transform.SizeDelta = size;
-        var image = node.AddBehaviour<Image>();
-        image.Sprite = new Sprite(shape, (int)size.X, (int)size.Y);
-        image.TouchTarget = false;
-        return node;
-    }
+    private static Node Box(Node parent, string name, Vector2 centre, Vector2 size, string shape) =>
+        DialogParts.Box(parent, name, centre, size, shape);
 
     private static Text Label(Node parent, string name, float size, Rgba colour, Vector2 box)
     {

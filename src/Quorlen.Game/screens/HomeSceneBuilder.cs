@@ -260,16 +260,8 @@ public static class HomeSceneBuilder
         return banner;
     }
 
-    private static Node Box(Node parent, string name, Vector2 centre, Vector2 size, string shape)
-    {
-        var node = new Node(name, parent);
-        node.Transform.AnchoredPosition = centre;
-        node.Transform.SizeDelta = size;
-        var image = node.AddBehaviour<Image>();
-        image.Sprite = new Sprite(shape, (int)size.X, (int)size.Y);
-        image.TouchTarget = false;
-        return node;
-    }
+    private static Node Box(Node parent, string name, Vector2 centre, Vector2 size, string shape) =>
+        DialogParts.Box(parent, name, centre, size, shape);
 
     private static Node Picture(Node parent, string name, string path, Vector2 centre, float size)
     {

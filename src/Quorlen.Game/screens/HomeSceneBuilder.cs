@@ -61,6 +61,7 @@ public static class HomeSceneBuilder
         services.AddBehaviour<Ticker>();
         services.AddBehaviour<AudioPlayer>();
         services.AddBehaviour<CrashReportingStart>();
+        services.AddBehaviour<CrossFunction>();
         world.Add(services);
 
         var canvas = new Node(CanvasName);

@@ -8,6 +8,7 @@ using Quorlen.Engine.Scene;
 using Quorlen.Engine.Tweening;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
+using Quorlen.Game.services;
 
 namespace Quorlen.Game.screens;
 
@@ -57,7 +58,11 @@ public abstract class UIBase : Behaviour
         {
             backdrop.TouchTarget = true;
         }
-        // The notch shift of the mask would go here; the desktop screen has no notch, so there is nothing to shift.
+        if (mask != null)
+        {
+            // Reverted: the mask reaches past a notch instead of keeping clear of it (nothing moves without one).
+            IPXAdjust.AddTo(mask, revert: true);
+        }
         if (autoClose && mask != null)
         {
             var listener = mask.GetBehaviour<ClickListener>() ?? mask.AddBehaviour<ClickListener>();

@@ -37,6 +37,16 @@ public sealed class UIBaseTests
     }
 
     [Fact]
+    public void Every_dialog_mask_carries_a_reverted_notch_adjuster()
+    {
+        using var w = new DialogWorld();
+        var angry = w.Show<UIAngry>(UIAngry.Name);
+        var adjust = angry.mask!.GetBehaviour<Quorlen.Game.services.IPXAdjust>();
+        Assert.NotNull(adjust);
+        Assert.True(adjust.revert);
+    }
+
+    [Fact]
     public void The_close_button_shows_after_four_tenths_at_half_size_and_grows_to_full()
     {
         using var w = new DialogWorld();

@@ -127,23 +127,20 @@ public static partial class HeroMgr
         var source = heroes[fromIndex];
         if (fromIndex == toIndex)
         {
-            Log.Debug("fromIndex == toIndex");
-            source.resetPosition();
+            refuse(source, "fromIndex == toIndex");
             return;
         }
         var to = heroIDs[toIndex];
         if (to == -1)
         {
-            Log.Debug("locked yet");
-            source.resetPosition();
+            refuse(source, "locked yet");
             return;
         }
         if (heroIDs[fromIndex] <= 0 || isBusy(source))
         {
             // Nothing there to move, or its model is not in place yet: moving codes without it would split the
             // board from its save.
-            Log.Debug("source is busy");
-            source.resetPosition();
+            refuse(source, "source is busy");
             return;
         }
         var from = heroIDs[fromIndex];
@@ -194,25 +191,14 @@ public static partial class HeroMgr
         var target = heroes[toIndex];
         if (isBusy(target))
         {
-            Log.Debug("target is busy");
-            source.resetPosition();
+            refuse(source, "target is busy");
             return;
         }
         (heroIDs[fromIndex], heroIDs[toIndex]) = (heroIDs[toIndex], heroIDs[fromIndex]);
         var sourceArt = detachArt(source);
         var targetArt = detachArt(target);
-        if (sourceArt is not null)
-        {
-            sourceArt.SetParent(target.container, keepWorldPosition: true);
-            sourceArt.Transform.AnchoredPosition = Vector2.Zero;
-            sourceArt.Transform.Scale = Vector2.One;
-        }
-        if (targetArt is not null)
-        {
-            targetArt.SetParent(source.container, keepWorldPosition: true);
-            targetArt.Transform.AnchoredPosition = Vector2.Zero;
-            targetArt.Transform.Scale = Vector2.One;
-        }
+        placeArt(sourceArt, target);
+        placeArt(targetArt, source);
         source.updateStatus();
         target.updateStatus();
     }
@@ -228,14 +214,12 @@ public static partial class HeroMgr
         var target = heroes[toIndex];
         if (isBusy(target))
         {
-            Log.Debug("target is busy");
-            source.resetPosition();
+            refuse(source, "target is busy");
             return;
         }
         if (heroIDs[toIndex] >= Constant.maxPlantLevel)
         {
-            Log.Debug("max level");
-            source.resetPosition();
+            refuse(source, "max level");
             return;
         }
         heroIDs[fromIndex] = 0;
@@ -245,12 +229,7 @@ public static partial class HeroMgr
         var targetArt = detachArt(target);
         source.Node.SetActive(false);
         target.isPlayingAnimation = true;
-        if (sourceArt is not null)
-        {
-            sourceArt.SetParent(target.container, keepWorldPosition: true);
-            sourceArt.Transform.AnchoredPosition = Vector2.Zero;
-            sourceArt.Transform.Scale = Vector2.One;
-        }
+        placeArt(sourceArt, target);
         if (targetArt is not null)
         {
             targetArt.Transform.Scale = Vector2.One;
@@ -349,8 +328,7 @@ public static partial class HeroMgr
         var view = heroes[index];
         if (heroIDs[index] <= 0 || isBusy(view))
         {
-            Log.Debug("target is busy");
-            view.resetPosition();
+            refuse(view, "target is busy");
             return;
         }
         heroIDs[index] = 0;
@@ -374,6 +352,25 @@ public static partial class HeroMgr
 
     /// <summary>A merge target in its slide, a pot, or a model still loading.</summary>
     public static bool isBusy(HeroBase view) => view.isPot || view.isPlayingAnimation || view.isLoadingArt;
+
+    // A move or removal the board turns down: the plant goes back to its own slot.
+    private static void refuse(HeroBase view, string why)
+    {
+        Log.Debug(why);
+        view.resetPosition();
+    }
+
+    // Hands a model over to another slot's container, centred there at its natural size.
+    private static void placeArt(Node? art, HeroBase slot)
+    {
+        if (art is null)
+        {
+            return;
+        }
+        art.SetParent(slot.container, keepWorldPosition: true);
+        art.Transform.AnchoredPosition = Vector2.Zero;
+        art.Transform.Scale = Vector2.One;
+    }
 
     private static bool isSlot(int index) => index >= 0 && index < heroIDs.Count && index < heroes.Count;
 

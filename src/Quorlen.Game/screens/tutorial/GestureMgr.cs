@@ -46,23 +46,16 @@ public sealed class GestureMgr : Behaviour
     public static void tapGuide(Node targetNode)
     {
         ArgumentNullException.ThrowIfNull(targetNode);
-        isActivating = true;
         var world = targetNode.Transform.WorldPosition;
         var pos = Guide.WordToCanvasPos(new Vector3(world, 0f)) + TapOffset;
-        if (!parts(out var node, out var finger, out var circle))
+        if (newLoop(out var finger, out var circle) is not { } s)
         {
             return;
         }
-        var tweens = Platform.Tweens;
-        var s = replace(tweens.Sequence(node));
         s.AppendCallback(() =>
         {
-            setAlpha(finger, 1f);
-            setAlpha(circle, 1f);
-            finger.Transform.AnchoredPosition = pos;
-            circle.Transform.AnchoredPosition = pos;
+            showAt(finger, circle, pos);
             finger.Transform.SetScale(1.3f);
-            circle.Transform.SetScale(0f);
             scale(finger, 1.3f, 1f, 0.167);
         });
         s.AppendInterval(0.167);
@@ -82,20 +75,14 @@ public sealed class GestureMgr : Behaviour
     /// <summary>Loops a drag hint: the finger slides from <paramref name="fromPos"/> to <paramref name="toPos"/> and fades while a ripple spreads at the start.</summary>
     public static void moveGuide(Vector2 fromPos, Vector2 toPos)
     {
-        isActivating = true;
-        if (!parts(out var node, out var finger, out var circle))
+        if (newLoop(out var finger, out var circle) is not { } s)
         {
             return;
         }
         var tweens = Platform.Tweens;
-        var s = replace(tweens.Sequence(node));
         s.AppendCallback(() =>
         {
-            setAlpha(finger, 1f);
-            setAlpha(circle, 1f);
-            finger.Transform.AnchoredPosition = fromPos;
-            circle.Transform.AnchoredPosition = fromPos;
-            circle.Transform.SetScale(0f);
+            showAt(finger, circle, fromPos);
             var ft = finger.Transform;
             tweens.To(() => ft.AnchoredPosition.X, ft.SetPositionX, toPos.X, 0.5, finger).From(fromPos.X);
             tweens.To(() => ft.AnchoredPosition.Y, ft.SetPositionY, toPos.Y, 0.5, finger).From(fromPos.Y);
@@ -142,6 +129,23 @@ public sealed class GestureMgr : Behaviour
         sequence?.Kill();
         sequence = next;
         return next;
+    }
+
+    // Marks a hint running and starts its loop on the hint node; null when the node, finger or circle is missing.
+    private static Sequence? newLoop(out Node finger, out Node circle)
+    {
+        isActivating = true;
+        return parts(out var node, out finger, out circle) ? replace(Platform.Tweens.Sequence(node)) : null;
+    }
+
+    // Each round starts from both shown at the point, the ripple not yet spread.
+    private static void showAt(Node finger, Node circle, Vector2 pos)
+    {
+        setAlpha(finger, 1f);
+        setAlpha(circle, 1f);
+        finger.Transform.AnchoredPosition = pos;
+        circle.Transform.AnchoredPosition = pos;
+        circle.Transform.SetScale(0f);
     }
 
     private static bool parts(out Node node, out Node finger, out Node circle)

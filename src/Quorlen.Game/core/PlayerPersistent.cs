@@ -23,76 +23,59 @@ public sealed partial class PlayerPersistent
     /// <summary>A store over the given preferences; nothing is read yet.</summary>
     public PlayerPersistent(IPreferences prefs) => _prefs = prefs;
 
-    private bool _nicknameInit;
-    private string _nickname = "";
+    private Cached<string> _nickname;
 
     public string nickname
     {
         get
         {
-            if (!_nicknameInit)
+            if (!_nickname.read)
             {
-                _nicknameInit = true;
                 if (_prefs.HasKey(nameof(nickname)))
                 {
-                    _nickname = _prefs.GetString(nameof(nickname));
+                    _nickname = new Cached<string>(_prefs.GetString(nameof(nickname)));
                 }
                 else
                 {
                     nickname = Utils.GetRandomNickname();
                 }
             }
-            Log.Debug("_nickname " + _nickname);
-            return _nickname;
+            Log.Debug("_nickname " + _nickname.value);
+            return _nickname.value;
         }
-        set
-        {
-            _nicknameInit = true;
-            _nickname = value;
-            _prefs.SetString(nameof(nickname), value);
-        }
+        set => WriteString(ref _nickname, nameof(nickname), value);
     }
 
-    private bool _uidInit;
-    private string _uid = "";
+    private Cached<string> _uid;
 
     public string uid
     {
         get
         {
-            if (!_uidInit)
+            if (!_uid.read)
             {
-                _uidInit = true;
-                _uid = _prefs.GetString(nameof(uid));
+                _uid = new Cached<string>(_prefs.GetString(nameof(uid)));
             }
-            return _uid;
+            return _uid.value;
         }
-        set
-        {
-            _uidInit = true;
-            _uid = value;
-            _prefs.SetString(nameof(uid), value);
-        }
+        set => WriteString(ref _uid, nameof(uid), value);
     }
 
-    private bool _coinsInit;
-    private BigInteger _coins;
+    private Cached<BigInteger> _coins;
 
     public BigInteger coins
     {
         get
         {
-            if (!_coinsInit)
+            if (!_coins.read)
             {
-                _coinsInit = true;
-                _coins = ReadBigInteger(nameof(coins), DefaultCoins);
+                _coins = new Cached<BigInteger>(ReadBigInteger(nameof(coins), DefaultCoins));
             }
-            return _coins;
+            return _coins.value;
         }
         set
         {
-            _coinsInit = true;
-            _coins = value;
+            _coins = new Cached<BigInteger>(value);
             _prefs.SetString(nameof(coins), WriteBigInteger(value));
         }
     }
@@ -184,7 +167,7 @@ public sealed partial class PlayerPersistent
     public Dictionary<int, int> heroBuyTimes
     {
         get => _heroBuyTimes ??= ReadDictionary<int>(nameof(heroBuyTimes));
-        set => _prefs.SetString(nameof(heroBuyTimes), JasonUtilityHelper<int, int>.ToJson(_heroBuyTimes = value));
+        set => WriteDictionary(nameof(heroBuyTimes), _heroBuyTimes = value);
     }
 
     private Dictionary<QuestData.EQuest, int>? _dailyQuests;
@@ -193,7 +176,7 @@ public sealed partial class PlayerPersistent
     public Dictionary<QuestData.EQuest, int> dailyQuests
     {
         get => _dailyQuests ??= ReadDictionary<QuestData.EQuest>(nameof(dailyQuests));
-        set => _prefs.SetString(nameof(dailyQuests), JasonUtilityHelper<QuestData.EQuest, int>.ToJson(_dailyQuests = value));
+        set => WriteDictionary(nameof(dailyQuests), _dailyQuests = value);
     }
 
     private Dictionary<int, int>? _heroesGotHistory;
@@ -202,7 +185,7 @@ public sealed partial class PlayerPersistent
     public Dictionary<int, int> heroesGotHistory
     {
         get => _heroesGotHistory ??= ReadDictionary<int>(nameof(heroesGotHistory));
-        set => _prefs.SetString(nameof(heroesGotHistory), JasonUtilityHelper<int, int>.ToJson(_heroesGotHistory = value));
+        set => WriteDictionary(nameof(heroesGotHistory), _heroesGotHistory = value);
     }
 
     private Dictionary<int, int>? _achievementsClaimed;
@@ -211,7 +194,7 @@ public sealed partial class PlayerPersistent
     public Dictionary<int, int> achievementsClaimed
     {
         get => _achievementsClaimed ??= ReadDictionary<int>(nameof(achievementsClaimed));
-        set => _prefs.SetString(nameof(achievementsClaimed), JasonUtilityHelper<int, int>.ToJson(_achievementsClaimed = value));
+        set => WriteDictionary(nameof(achievementsClaimed), _achievementsClaimed = value);
     }
 
     private Cached<DateTime> _spinADResetTime;
@@ -333,12 +316,8 @@ public sealed partial class PlayerPersistent
     /// <summary>Forgets every cached value; the next read of each property goes to the preferences again.</summary>
     public void ResetCaches()
     {
-        _nicknameInit = false;
-        _nickname = "";
-        _uidInit = false;
-        _uid = "";
-        _coinsInit = false;
-        _coins = BigInteger.Zero;
+        _nickname = _uid = default;
+        _coins = default;
         _gems = _level = _wave = _spinADCount = _heroMaxLv = _droneUnlocked = _ratingsRejected = _GMed = default;
         _heroIDs = _pot2 = _pot3 = null;
         _heroBuyTimes = _heroesGotHistory = _achievementsClaimed = null;
@@ -359,6 +338,12 @@ public sealed partial class PlayerPersistent
     {
         cache = new Cached<int>(value);
         _prefs.SetInt(key, value);
+    }
+
+    private void WriteString(ref Cached<string> cache, string key, string value)
+    {
+        cache = new Cached<string>(value);
+        _prefs.SetString(key, value);
     }
 
     private DateTime ReadDate(ref Cached<DateTime> cache, string key, DateTime fallback)
@@ -394,6 +379,9 @@ public sealed partial class PlayerPersistent
 
     private Dictionary<TKey, int> ReadDictionary<TKey>(string key) where TKey : notnull =>
         JasonUtilityHelper<TKey, int>.FromJson(_prefs.GetString(key, "{}"));
+
+    private void WriteDictionary<TKey>(string key, Dictionary<TKey, int> value) where TKey : notnull =>
+        _prefs.SetString(key, JasonUtilityHelper<TKey, int>.ToJson(value));
 
     private struct Cached<T>
     {

@@ -21,20 +21,11 @@ public sealed class Promise : PromiseBase
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         var next = new Promise();
-        OnSettled(() =>
+        return OnResolved(next, () =>
         {
-            if (State == PromiseState.Rejected)
-            {
-                next.Reject(Error!);
-                return;
-            }
-            Guard(next, () =>
-            {
-                onResolved();
-                next.Resolve();
-            });
+            onResolved();
+            next.Resolve();
         });
-        return next;
     }
 
     /// <summary>Produces a value once resolved.</summary>
@@ -42,16 +33,7 @@ public sealed class Promise : PromiseBase
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         var next = new Promise<TResult>();
-        OnSettled(() =>
-        {
-            if (State == PromiseState.Rejected)
-            {
-                next.Reject(Error!);
-                return;
-            }
-            Guard(next, () => next.Resolve(onResolved()));
-        });
-        return next;
+        return OnResolved(next, () => next.Resolve(onResolved()));
     }
 
     /// <summary>Continues with another promise: the result settles as the one <paramref name="onResolved"/> returns does.</summary>
@@ -59,16 +41,7 @@ public sealed class Promise : PromiseBase
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         var next = new Promise();
-        OnSettled(() =>
-        {
-            if (State == PromiseState.Rejected)
-            {
-                next.Reject(Error!);
-                return;
-            }
-            Guard(next, () => Forward(onResolved() ?? throw new InvalidOperationException("continuation returned no promise"), next));
-        });
-        return next;
+        return OnResolved(next, () => Forward(Returned(onResolved()), next));
     }
 
     /// <summary>Continues with a promise of a value.</summary>
@@ -76,16 +49,7 @@ public sealed class Promise : PromiseBase
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         var next = new Promise<TResult>();
-        OnSettled(() =>
-        {
-            if (State == PromiseState.Rejected)
-            {
-                next.Reject(Error!);
-                return;
-            }
-            Guard(next, () => Forward(onResolved() ?? throw new InvalidOperationException("continuation returned no promise"), next));
-        });
-        return next;
+        return OnResolved(next, () => Forward(Returned(onResolved()), next));
     }
 
     /// <summary>

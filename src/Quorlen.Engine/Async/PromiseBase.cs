@@ -96,6 +96,28 @@ public abstract class PromiseBase
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="body"/> once this promise resolves, rejecting <paramref name="next"/> if it throws; a
+    /// rejection skips the body and passes straight down to <paramref name="next"/>.
+    /// </summary>
+    private protected TNext OnResolved<TNext>(TNext next, Action body) where TNext : PromiseBase
+    {
+        OnSettled(() =>
+        {
+            if (State == PromiseState.Rejected)
+            {
+                next.Reject(Error!);
+                return;
+            }
+            Guard(next, body);
+        });
+        return next;
+    }
+
+    /// <summary>The promise a continuation returned; returning none is the continuation's fault.</summary>
+    private protected static TPromise Returned<TPromise>(TPromise? inner) where TPromise : PromiseBase =>
+        inner ?? throw new InvalidOperationException("continuation returned no promise");
+
     /// <summary>Settles <paramref name="next"/> the same way <paramref name="inner"/> settles.</summary>
     private protected static void Forward(Promise inner, Promise next) =>
         inner.Then(() => { next.Resolve(); }).Catch(e => { next.Reject(e); });

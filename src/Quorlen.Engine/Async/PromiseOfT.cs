@@ -41,20 +41,11 @@ public sealed class Promise<T> : PromiseBase
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         var next = new Promise();
-        OnSettled(() =>
+        return OnResolved(next, () =>
         {
-            if (State == PromiseState.Rejected)
-            {
-                next.Reject(Error!);
-                return;
-            }
-            Guard(next, () =>
-            {
-                onResolved(_value!);
-                next.Resolve();
-            });
+            onResolved(_value!);
+            next.Resolve();
         });
-        return next;
     }
 
     /// <summary>Maps the value through <paramref name="onResolved"/>.</summary>
@@ -62,16 +53,7 @@ public sealed class Promise<T> : PromiseBase
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         var next = new Promise<TResult>();
-        OnSettled(() =>
-        {
-            if (State == PromiseState.Rejected)
-            {
-                next.Reject(Error!);
-                return;
-            }
-            Guard(next, () => next.Resolve(onResolved(_value!)));
-        });
-        return next;
+        return OnResolved(next, () => next.Resolve(onResolved(_value!)));
     }
 
     /// <summary>Continues with another promise: the result settles as the promise <paramref name="onResolved"/> returns does.</summary>
@@ -79,16 +61,7 @@ public sealed class Promise<T> : PromiseBase
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         var next = new Promise<TResult>();
-        OnSettled(() =>
-        {
-            if (State == PromiseState.Rejected)
-            {
-                next.Reject(Error!);
-                return;
-            }
-            Guard(next, () => Forward(onResolved(_value!) ?? throw new InvalidOperationException("continuation returned no promise"), next));
-        });
-        return next;
+        return OnResolved(next, () => Forward(Returned(onResolved(_value!)), next));
     }
 
     /// <summary>Continues with another value-less promise.</summary>
@@ -96,16 +69,7 @@ public sealed class Promise<T> : PromiseBase
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         var next = new Promise();
-        OnSettled(() =>
-        {
-            if (State == PromiseState.Rejected)
-            {
-                next.Reject(Error!);
-                return;
-            }
-            Guard(next, () => Forward(onResolved(_value!) ?? throw new InvalidOperationException("continuation returned no promise"), next));
-        });
-        return next;
+        return OnResolved(next, () => Forward(Returned(onResolved(_value!)), next));
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorlen.Engine;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
+using Quorlen.Game.core.board;
 using Quorlen.Game.resources;
 
 namespace Quorlen.Game.core.battle;
@@ -110,11 +111,5 @@ public static class BattleTemplates
         return root;
     }
 
-    private static Image Picture(Node node, Rgba colour)
-    {
-        var image = node.AddBehaviour<Image>();
-        image.Color = colour;
-        image.TouchTarget = false;
-        return image;
-    }
+    private static Image Picture(Node node, Rgba colour) => BoardArt.Picture(node, null, colour);
 }

@@ -42,19 +42,19 @@ public static class DroneBuilder
         var rope = new Node("rope", root);
         rope.Transform.SizeDelta = new Vector2(4f, 40f);
         rope.Transform.AnchoredPosition = new Vector2(0f, -38f);
-        Picture(rope, BoardArt.RoundedRect(2), Rgba.FromBytes(120, 84, 48));
+        BoardArt.Picture(rope, BoardArt.RoundedRect(2), Rgba.FromBytes(120, 84, 48));
 
         var pot = ArtCatalog.Find(ArtCatalog.DronePot);
         var load = new Node("pot", root);
         load.Transform.Pivot = new Vector2(0.5f, 1f);
         load.Transform.SizeDelta = pot is null ? new Vector2(56f, 56f) : new Vector2(pot.Width, pot.Height) * 0.5f;
         load.Transform.AnchoredPosition = new Vector2(0f, -54f);
-        Picture(load, pot is null ? BoardArt.Circle() : ArtCatalog.SpriteFor(pot), Rgba.White);
+        BoardArt.Picture(load, pot is null ? BoardArt.Circle() : ArtCatalog.SpriteFor(pot), Rgba.White);
 
         var body = new Node("body", root);
         body.Transform.SizeDelta = size;
         body.Transform.AnchoredPosition = new Vector2(0f, 24f);
-        Picture(body, entry is null ? BoardArt.RoundedRect(30) : ArtCatalog.SpriteFor(entry), Rgba.White);
+        BoardArt.Picture(body, entry is null ? BoardArt.RoundedRect(30) : ArtCatalog.SpriteFor(entry), Rgba.White);
 
         var animator = root.AddBehaviour<Animator>();
         animator.AddClip(RecipeClips.ToClip(AnimRecipes.Drone));
@@ -64,13 +64,5 @@ public static class DroneBuilder
         button.OnClick.AddListener(drone.onTap);
         drone.button = button;
         return root;
-    }
-
-    private static void Picture(Node node, Sprite? sprite, Rgba color)
-    {
-        var image = node.AddBehaviour<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.TouchTarget = false;
     }
 }

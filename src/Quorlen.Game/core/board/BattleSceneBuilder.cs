@@ -112,12 +112,12 @@ public static class BattleSceneBuilder
         var ground = new Node("ground", root);
         ground.Transform.StretchToParent();
         ground.Transform.SortingOrder = GroundOrder;
-        Picture(ground, null, Grass);
+        BoardArt.Picture(ground, null, Grass);
 
         var panel = new Node("boardPanel", ground);
         panel.Transform.AnchoredPosition = new Vector2(0f, -145f);
         panel.Transform.SizeDelta = new Vector2(612f, 370f);
-        Picture(panel, BoardArt.RoundedRect(34), Panel);
+        BoardArt.Picture(panel, BoardArt.RoundedRect(34), Panel);
 
         // The path: a darker edge under a lighter top, one rounded band per stretch.
         foreach (var (width, color) in new[] { (84f, PathEdge), (68f, PathFill) })
@@ -130,7 +130,7 @@ public static class BattleSceneBuilder
                 band.Transform.AnchoredPosition = (a + b) / 2f;
                 var d = Vector2.Abs(b - a);
                 band.Transform.SizeDelta = new Vector2(d.X + width, d.Y + width);
-                Picture(band, BoardArt.RoundedRect((int)(width / 2)), color);
+                BoardArt.Picture(band, BoardArt.RoundedRect((int)(width / 2)), color);
             }
         }
 
@@ -139,7 +139,7 @@ public static class BattleSceneBuilder
             var tile = new Node("slot" + i, ground);
             tile.Transform.AnchoredPosition = slotAnchors[i] + new Vector2(0f, 38f);
             tile.Transform.SizeDelta = new Vector2(132f, 108f);
-            Picture(tile, BoardArt.RoundedRect(24), SlotColor);
+            BoardArt.Picture(tile, BoardArt.RoundedRect(24), SlotColor);
         }
     }
 
@@ -153,7 +153,7 @@ public static class BattleSceneBuilder
         plate.Color = new Rgba(0.2f, 0.3f, 0.15f, 0.55f);
         var icon = new Node("icon", trash);
         icon.Transform.SizeDelta = new Vector2(56f, 56f);
-        Picture(icon, ArtCatalog.Find("ui/trash") is { } e ? ArtCatalog.SpriteFor(e) : null, Rgba.White);
+        BoardArt.Picture(icon, ArtCatalog.Find("ui/trash") is { } e ? ArtCatalog.SpriteFor(e) : null, Rgba.White);
         trash.AddBehaviour<TrashButton>();
         return trash;
     }
@@ -176,13 +176,5 @@ public static class BattleSceneBuilder
         var layer = new Node(name, root);
         layer.Transform.SizeDelta = Vector2.Zero;
         return layer;
-    }
-
-    private static void Picture(Node node, Sprite? sprite, Rgba color)
-    {
-        var image = node.AddBehaviour<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.TouchTarget = false;
     }
 }

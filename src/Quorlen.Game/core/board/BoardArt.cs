@@ -1,3 +1,4 @@
+using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.resources;
 
@@ -27,4 +28,14 @@ public static class BoardArt
         SpriteFor(border > 0 ? $"shape:rect?r={radius}&b={border}&fill=#FFFFFF&line=#FFFFFF80" : $"shape:rect?r={radius}&fill=#FFFFFF&line=none", 64);
 
     public static Sprite Circle() => SpriteFor("shape:circle?fill=#FFFFFF&line=none", 64);
+
+    /// <summary>Draws <paramref name="sprite"/> tinted <paramref name="color"/> on <paramref name="node"/>; it takes no touches, so the board under it stays draggable.</summary>
+    public static Image Picture(Node node, Sprite? sprite, Rgba color)
+    {
+        var image = node.AddBehaviour<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.TouchTarget = false;
+        return image;
+    }
 }

@@ -58,7 +58,7 @@ public static class BoardTemplates
         var hint = new Node("breathingNode", root);
         hint.Transform.SizeDelta = new Vector2(124f, 124f);
         hint.Transform.AnchoredPosition = new Vector2(0f, 48f);
-        Picture(hint, BoardArt.Circle(), HintColor);
+        BoardArt.Picture(hint, BoardArt.Circle(), HintColor);
         hint.AddBehaviour<BreathingPulse>();
         hint.SetActive(false);
 
@@ -66,7 +66,7 @@ public static class BoardTemplates
         angry.Transform.AnchoredPosition = new Vector2(0f, 52f);
         var fire = ArtCatalog.Find("fx/fxAngry");
         angry.Transform.SizeDelta = fire is null ? new Vector2(130f, 130f) : new Vector2(fire.Width, fire.Height);
-        Picture(angry, fire is null ? null : ArtCatalog.SpriteFor(fire), new Rgba(1f, 1f, 1f, 0.85f));
+        BoardArt.Picture(angry, fire is null ? null : ArtCatalog.SpriteFor(fire), new Rgba(1f, 1f, 1f, 0.85f));
         angry.AddBehaviour<EffectPlayer>().effect = "fxAngry";
         angry.SetActive(false);
 
@@ -81,7 +81,7 @@ public static class BoardTemplates
         label.Transform.SizeDelta = new Vector2(76f, 26f);
         // On the plant's feet: below them the plant of the next row stands in front.
         label.Transform.AnchoredPosition = new Vector2(0f, 8f);
-        Picture(label, BoardArt.RoundedRect(13), LabelBack);
+        BoardArt.Picture(label, BoardArt.RoundedRect(13), LabelBack);
         var text = label.AddBehaviour<Text>();
         text.FontSize = 20f;
         text.Wrap = false;
@@ -110,12 +110,12 @@ public static class BoardTemplates
         var lockIcon = new Node("lock", root);
         lockIcon.Transform.SizeDelta = new Vector2(50f, 50f);
         lockIcon.Transform.AnchoredPosition = new Vector2(0f, 10f);
-        Picture(lockIcon, IconSprite("ui/lock"), Rgba.White);
+        BoardArt.Picture(lockIcon, IconSprite("ui/lock"), Rgba.White);
 
         var coin = new Node("coin", root);
         coin.Transform.SizeDelta = new Vector2(24f, 24f);
         coin.Transform.AnchoredPosition = new Vector2(-42f, -26f);
-        Picture(coin, IconSprite("ui/coin"), Rgba.White);
+        BoardArt.Picture(coin, IconSprite("ui/coin"), Rgba.White);
 
         var price = new Node("coinText", root);
         price.Transform.SizeDelta = new Vector2(84f, 28f);
@@ -142,13 +142,13 @@ public static class BoardTemplates
         {
             display.Transform.SizeDelta = new Vector2(ArtCatalog.PlantSize * 0.7f, ArtCatalog.PlantSize);
             display.Transform.Pivot = new Vector2(0.5f, 0f);
-            Picture(display, BoardArt.RoundedRect(30), new Rgba(0.4f, 0.75f, 0.3f));
+            BoardArt.Picture(display, BoardArt.RoundedRect(30), new Rgba(0.4f, 0.75f, 0.3f));
         }
         else
         {
             display.Transform.SizeDelta = new Vector2(entry.Width, entry.Height);
             display.Transform.Pivot = entry.Pivot;
-            Picture(display, ArtCatalog.SpriteFor(entry), entry.Tint);
+            BoardArt.Picture(display, ArtCatalog.SpriteFor(entry), entry.Tint);
         }
         var armature = display.AddBehaviour<Armature>();
         armature.mirrored = entry?.Mirror ?? false;
@@ -162,19 +162,10 @@ public static class BoardTemplates
         var root = new Node(name);
         var entry = ArtCatalog.Find(picture);
         root.Transform.SizeDelta = entry is null ? new Vector2(120f, 120f) : new Vector2(entry.Width, entry.Height);
-        Picture(root, entry is null ? BoardArt.Circle() : ArtCatalog.SpriteFor(entry), Rgba.White);
+        BoardArt.Picture(root, entry is null ? BoardArt.Circle() : ArtCatalog.SpriteFor(entry), Rgba.White);
         root.AddBehaviour<EffectPlayer>().effect = name;
         return root;
     }
 
     private static Sprite? IconSprite(string path) => ArtCatalog.Find(path) is { } e ? ArtCatalog.SpriteFor(e) : null;
-
-    private static Image Picture(Node node, Sprite? sprite, Rgba color)
-    {
-        var image = node.AddBehaviour<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.TouchTarget = false;
-        return image;
-    }
 }

@@ -85,15 +85,6 @@ public static class GmPanel
     private static Node Box(Node parent, string name, Vector2 centre, Vector2 size, string shape) =>
         DialogParts.Box(parent, name, centre, size, shape);
 
-    private static Text Label(Node parent, string name, float size, Rgba colour, Vector2 box)
-    {
-        var node = new Node(name, parent);
-        node.Transform.SizeDelta = box;
-        var text = node.AddBehaviour<Text>();
-        text.FontSize = size;
-        text.Color = colour;
-        text.Wrap = false;
-        text.BestFit = true;
-        return text;
-    }
+    private static Text Label(Node parent, string name, float size, Rgba colour, Vector2 box) =>
+        DialogParts.Label(parent, name, "", size, colour, Vector2.Zero, box);
 }

@@ -284,19 +284,8 @@ public static class HomeSceneBuilder
         return node;
     }
 
-    private static Text Label(Node parent, string name, string content, float size, Rgba colour, Vector2 centre, Vector2 box)
-    {
-        var node = new Node(name, parent);
-        node.Transform.AnchoredPosition = centre;
-        node.Transform.SizeDelta = box;
-        var text = node.AddBehaviour<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = colour;
-        text.Wrap = false;
-        text.BestFit = true;
-        return text;
-    }
+    private static Text Label(Node parent, string name, string content, float size, Rgba colour, Vector2 centre, Vector2 box) =>
+        DialogParts.Label(parent, name, content, size, colour, centre, box);
 
     /// <summary>A layer in the canvas frame: centred, unscaled, so anchored positions under it are canvas points.</summary>
     private static Node Layer(Node parent, string name)

@@ -104,7 +104,8 @@ public static class HomeSceneBuilder
         home.animatorDefeated = Banner(banners, "animatorDefeated", "Wave lost", "banner/defeated", "#78829A");
         home.animatorBossComing = Banner(banners, "animatorBossComing", "Boss is coming!", "banner/bossComing", "#E53935");
         home.animatorClaimCoins = Banner(banners, "animatorClaimCoins", "Coins!", "banner/claimCoins", "#FFA000");
-        home.animatorClaimGems = Banner(banners, "animatorClaimGems", "Gems!", "banner/claimGems", "#42A5F5");
+        // A claim often pays coins and gems at once, so the gems banner stands above the coins one, not on it.
+        home.animatorClaimGems = Banner(banners, "animatorClaimGems", "Gems!", "banner/claimGems", "#42A5F5", BannerY + BannerStep);
 
         var container = new Node("container", root);
         container.Transform.StretchToParent();
@@ -252,9 +253,13 @@ public static class HomeSceneBuilder
         return dot;
     }
 
-    private static Node Banner(Node parent, string name, string text, string picture, string fill)
+    private const float BannerY = 150f;
+
+    private const float BannerStep = 124f;
+
+    private static Node Banner(Node parent, string name, string text, string picture, string fill, float y = BannerY)
     {
-        var banner = Box(parent, name, new Vector2(0f, 150f), new Vector2(470f, 112f), $"shape:rect?r=40&b=6&fill={fill}&line=#FFFFFF");
+        var banner = Box(parent, name, new Vector2(0f, y), new Vector2(470f, 112f), $"shape:rect?r=40&b=6&fill={fill}&line=#FFFFFF");
         Picture(banner, "icon", picture, new Vector2(-170f, 4f), 84f);
         Label(banner, "text", text, 44f, White, new Vector2(40f, 0f), new Vector2(340f, 100f));
         banner.SetActive(false);

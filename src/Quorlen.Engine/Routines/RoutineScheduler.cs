@@ -25,13 +25,8 @@ internal sealed class RoutineScheduler(World world)
         var clock = Platform.Clock;
         foreach (var r in batch)
         {
-            if (r.IsFinished)
+            if (!StillRuns(r))
             {
-                continue;
-            }
-            if (!r.HostAllows)
-            {
-                r.Stop();
                 continue;
             }
             bool due;
@@ -65,19 +60,29 @@ internal sealed class RoutineScheduler(World world)
         _endOfFrame = _endOfFrameSpare;
         foreach (var r in batch)
         {
-            if (r.IsFinished)
+            if (!StillRuns(r))
             {
-                continue;
-            }
-            if (!r.HostAllows)
-            {
-                r.Stop();
                 continue;
             }
             Resume(r);
         }
         batch.Clear();
         _endOfFrameSpare = batch;
+    }
+
+    // A finished routine drops out of the batch; one whose host is gone or inactive is stopped and drops out too.
+    private static bool StillRuns(Routine r)
+    {
+        if (r.IsFinished)
+        {
+            return false;
+        }
+        if (!r.HostAllows)
+        {
+            r.Stop();
+            return false;
+        }
+        return true;
     }
 
     private void Resume(Routine r)

@@ -80,8 +80,8 @@ public sealed partial class UIShopItem
         var head = DialogParts.Picture(lockPanel, "imageHead", "ui/lock", new Vector2(-22f, 14f), 70f);
         item.imageHead = head.GetBehaviour<Image>()!;
         DialogParts.Picture(lockPanel, "lock", "ui/lock", new Vector2(42f, 34f), 38f);
-        DialogParts.Label(lockPanel, "lv", "Lv.", 22f, DialogParts.SoftInk, new Vector2(-26f, -40f), new Vector2(44f, 30f));
-        item.lblLock = DialogParts.Label(lockPanel, "lblLock", "", 26f, DialogParts.Ink, new Vector2(18f, -40f), new Vector2(52f, 32f));
+        DialogParts.Label(lockPanel, "lv", "Lv.", 22f, DialogParts.SoftInk, new Vector2(-22f, -40f), new Vector2(44f, 30f));
+        item.lblLock = DialogParts.Label(lockPanel, "lblLock", "", 26f, DialogParts.Ink, new Vector2(14f, -40f), new Vector2(52f, 32f));
         item.goLock = lockPanel;
         return row;
     }

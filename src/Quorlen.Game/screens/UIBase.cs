@@ -109,7 +109,7 @@ public abstract class UIBase : Behaviour
         node.SetActive(true);
         node.Transform.Scale = new Vector2(BtnCloseStartScale, BtnCloseStartScale);
         var curve = UIHome.inst?.CurveBtnClose ?? Ease.OutBack;
-        Platform.Tweens.Scale(() => node.Transform.Scale, s => node.Transform.Scale = s, 1f, BtnClosePopSeconds, node).SetEase(curve);
+        node.TweenScale(1f, BtnClosePopSeconds).SetEase(curve);
     }
 
     /// <summary>A tap on the mask of a dialog that closes that way: the dialog goes, silently.</summary>

@@ -183,9 +183,9 @@ public sealed partial class UIHome
         banner.SetActive(true);
         banner.Transform.Scale = new Vector2(0.3f, 0.3f);
         tweens.Sequence(banner)
-            .Append(tweens.Scale(() => banner.Transform.Scale, s => banner.Transform.Scale = s, 1f, 0.25, banner).SetEase(Ease.OutBack))
+            .Append(banner.TweenScale(1f, 0.25).SetEase(Ease.OutBack))
             .AppendInterval(BannerSeconds - 0.45)
-            .Append(tweens.Scale(() => banner.Transform.Scale, s => banner.Transform.Scale = s, 0f, 0.2, banner).SetEase(Ease.InQuad))
+            .Append(banner.TweenScale(0f, 0.2).SetEase(Ease.InQuad))
             .AppendCallback(() => banner.SetActive(false));
     }
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Quorlen.Engine;
 using Quorlen.Engine.Async;
 using Quorlen.Engine.Routines;
+using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.core.board;
@@ -150,8 +151,8 @@ public sealed partial class UIHome
         var node = lblRank.Node;
         var tweens = Platform.Tweens;
         tweens.Sequence(node)
-            .Append(tweens.Scale(() => node.Transform.Scale, s => node.Transform.Scale = s, 1.4f, 0.1, node))
-            .Append(tweens.Scale(() => node.Transform.Scale, s => node.Transform.Scale = s, 1f, 0.1, node));
+            .Append(node.TweenScale(1.4f, 0.1))
+            .Append(node.TweenScale(1f, 0.1));
     }
 
     /// <summary>

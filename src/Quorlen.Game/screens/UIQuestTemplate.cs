@@ -92,7 +92,7 @@ public static class UIQuestTemplate
     {
         var centre = new Vector2(RowWidth / 2f - 72f, 0f);
         var glow = DialogParts.Box(row, "aniClaimable", centre, new Vector2(138f, 72f), ClaimGlow);
-        Platform.Tweens.Scale(() => glow.Transform.Scale, s => glow.Transform.Scale = s, 1.12f, 0.5, glow)
+        glow.TweenScale(1.12f, 0.5)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var button = DialogParts.PillButton(row, "imgBtn", centre, new Vector2(120f, 62f), DialogParts.GoldShape, null, "",
             onClick, textKey: "btn-claim");

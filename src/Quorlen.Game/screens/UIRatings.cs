@@ -122,7 +122,7 @@ public sealed class UIRatings : UIBase
     private void StartPulse()
     {
         var node = animator;
-        Platform.Tweens.Scale(() => node.Transform.Scale, s => node.Transform.Scale = s, 1.08f, 0.45, node)
+        node.TweenScale(1.08f, 0.45)
             .SetEase(Ease.InOutSine)
             .SetLoops(-1, LoopType.Yoyo);
     }

@@ -497,8 +497,8 @@ public sealed class UISpin : UIBase
     {
         var tweens = Platform.Tweens;
         tweens.Sequence(slot)
-            .Append(tweens.Scale(() => slot.Transform.Scale, s => slot.Transform.Scale = s, 1.1f, 0.2, slot))
-            .Append(tweens.Scale(() => slot.Transform.Scale, s => slot.Transform.Scale = s, 1f, 0.2, slot));
+            .Append(slot.TweenScale(1.1f, 0.2))
+            .Append(slot.TweenScale(1f, 0.2));
     }
 
     /// <summary>Hands out the prize of slot <paramref name="target"/> through the reward dialog.</summary>

@@ -165,8 +165,7 @@ public sealed class GestureMgr : Behaviour
 
     private static void scale(Node node, float from, float to, double seconds)
     {
-        var t = node.Transform;
-        Platform.Tweens.Scale(() => t.Scale, v => t.Scale = v, to, seconds, node).From(from);
+        node.TweenScale(to, seconds).From(from);
     }
 
     private static void fade(Node node, float from, float to, double seconds)

@@ -119,6 +119,14 @@ public static class DialogParts
         return Label(line, labelName, "", fontSize, Ink, new Vector2(30f, 0f), new Vector2(240f, 64f));
     }
 
+    /// <summary>A layer in the canvas frame: centred, unscaled, so anchored positions under it are canvas points.</summary>
+    public static Node Layer(Node parent, string name)
+    {
+        var layer = new Node(name, parent);
+        layer.Transform.SizeDelta = Vector2.Zero;
+        return layer;
+    }
+
     /// <summary>A node with a rounded shape drawn over its rectangle; it takes no touches unless told.</summary>
     public static Node Box(Node parent, string name, Vector2 centre, Vector2 size, string shape)
     {

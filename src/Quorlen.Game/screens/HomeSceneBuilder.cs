@@ -293,11 +293,5 @@ public static class HomeSceneBuilder
     private static Text Label(Node parent, string name, string content, float size, Rgba colour, Vector2 centre, Vector2 box) =>
         DialogParts.Label(parent, name, content, size, colour, centre, box);
 
-    /// <summary>A layer in the canvas frame: centred, unscaled, so anchored positions under it are canvas points.</summary>
-    private static Node Layer(Node parent, string name)
-    {
-        var layer = new Node(name, parent);
-        layer.Transform.SizeDelta = Vector2.Zero;
-        return layer;
-    }
+    private static Node Layer(Node parent, string name) => DialogParts.Layer(parent, name);
 }

@@ -190,8 +190,7 @@ public sealed class UINewHero : UIBase
 
     private static Node Layer(Node parent, string name, Vector2 at)
     {
-        var layer = new Node(name, parent);
-        layer.Transform.SizeDelta = Vector2.Zero;
+        var layer = DialogParts.Layer(parent, name);
         layer.Transform.AnchoredPosition = at;
         return layer;
     }

@@ -3,6 +3,7 @@ using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core.battle;
 using Quorlen.Game.resources;
+using Quorlen.Game.screens;
 
 namespace Quorlen.Game.core.board;
 
@@ -170,11 +171,5 @@ public static class BattleSceneBuilder
         return holder;
     }
 
-    /// <summary>A layer in the canvas frame: centred, unscaled, so anchored positions under it are canvas points.</summary>
-    private static Node Layer(Node root, string name)
-    {
-        var layer = new Node(name, root);
-        layer.Transform.SizeDelta = Vector2.Zero;
-        return layer;
-    }
+    private static Node Layer(Node root, string name) => DialogParts.Layer(root, name);
 }

@@ -29,12 +29,16 @@ public static class HttpServer
 
     public const string TimeoutKey = "rank.timeout_seconds";
 
+    /// <summary>The shortest and the longest time-out a setting may give, in seconds.</summary>
+    public const double MinTimeoutSeconds = 1, MaxTimeoutSeconds = 300;
+
     private static IHttpTransport? _transport;
 
-    /// <summary>Where posts go; by default the standard client with the "rank.timeout_seconds" time-out (15 s).</summary>
+    /// <summary>Where posts go; by default the standard client with the "rank.timeout_seconds" time-out (15 s, held to 1 … 300 s).</summary>
     public static IHttpTransport transport
     {
-        get => _transport ??= new HttpClientTransport(TimeSpan.FromSeconds(ServiceSettings.Current.GetDouble(TimeoutKey, HttpClientTransport.DefaultTimeout.TotalSeconds)));
+        get => _transport ??= new HttpClientTransport(TimeSpan.FromSeconds(ServiceSettings.Current.GetDouble(
+            TimeoutKey, HttpClientTransport.DefaultTimeout.TotalSeconds, MinTimeoutSeconds, MaxTimeoutSeconds)));
         set => _transport = value;
     }
 

@@ -391,7 +391,7 @@ public static partial class RankData
 
     /// <summary>
     /// The rows of a list answer. An element that cannot be read (no "pld" or "score", a "pld" that is not a JSON
-    /// object, a member of the wrong type, a percent that is no number) is skipped with a warning; the others keep
+    /// object, a member of the wrong type, a percent that is no number, a negative number) is skipped with a warning; the others keep
     /// their places, ranked by their position in the server's list.
     /// </summary>
     internal static List<ServerEntry> ReadList(JsonElement data)
@@ -449,7 +449,9 @@ public static partial class RankData
             }
             entry.name = name.ValueKind == JsonValueKind.String ? CleanName(name.GetString()) : null;
             entry.percent = percent.ValueKind == JsonValueKind.String ? percent.GetString() : null;
-            return RankItemData.TryParsePercent(entry.percent, out _) ? entry : null;
+            // No game has a negative level, wave or progress: such a row is as unreadable as one without a number.
+            bool sane = entry.level >= 0 && entry.stage >= 0 && entry.wave >= 0;
+            return sane && RankItemData.TryParsePercent(entry.percent, out float prg) && prg >= 0 ? entry : null;
         }
         catch (JsonException)
         {

@@ -74,13 +74,24 @@ public sealed class RewardedVideoStandIn : IRewardedVideo
 
     private double Elapsed => (pausedAt >= 0 ? pausedAt : Now) - shownAt;
 
-    public static RewardedVideoMode ParseMode(string? text) => text?.Trim().ToLowerInvariant() switch
+    /// <summary>The "ad.mode" word; unset is "always", and so is an unknown word, with a warning naming it.</summary>
+    public static RewardedVideoMode ParseMode(string? text)
     {
-        "never" => RewardedVideoMode.Never,
-        "delay" => RewardedVideoMode.Delay,
-        "fail" => RewardedVideoMode.Fail,
-        _ => RewardedVideoMode.Always,
-    };
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case null or "" or "always":
+                return RewardedVideoMode.Always;
+            case "never":
+                return RewardedVideoMode.Never;
+            case "delay":
+                return RewardedVideoMode.Delay;
+            case "fail":
+                return RewardedVideoMode.Fail;
+            default:
+                Quorlen.Engine.Diagnostics.Log.Warn("settings: ad.mode \"" + ServiceSettings.Shorten(text) + "\" is none of always, never, delay, fail; always is taken");
+                return RewardedVideoMode.Always;
+        }
+    }
 
     public void TrackNetworkState(bool track)
     {

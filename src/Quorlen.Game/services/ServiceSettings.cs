@@ -44,6 +44,24 @@ public sealed class ServiceSettings
         double.TryParse(Get(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d)
         && double.IsFinite(d) ? d : defaultValue;
 
+    /// <summary>
+    /// A number held to <paramref name="min"/> … <paramref name="max"/>: unset or unreadable gives the default, and a
+    /// value outside the range (which would break the service it tunes) takes the nearest bound, with a warning.
+    /// </summary>
+    public double GetDouble(string key, double defaultValue, double min, double max)
+    {
+        double d = GetDouble(key, defaultValue);
+        double clamped = Math.Clamp(d, min, max);
+        if (clamped != d)
+        {
+            Quorlen.Engine.Diagnostics.Log.Warn("settings: " + key + " " + Get(key) + " is outside "
+                + min.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to "
+                + max.ToString(System.Globalization.CultureInfo.InvariantCulture) + " and is taken as "
+                + clamped.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return clamped;
+    }
+
     /// <summary>The settings file's usual place: $XDG_CONFIG_HOME/quorlen/settings.json, else ~/.config/quorlen/settings.json.</summary>
     public static string DefaultPath()
     {
@@ -64,7 +82,15 @@ public sealed class ServiceSettings
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(jsonPath));
-                Flatten(doc.RootElement, "", result);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                {
+                    Flatten(doc.RootElement, "", result);
+                }
+                else
+                {
+                    Quorlen.Engine.Diagnostics.Log.Warn("settings: " + jsonPath + " holds " + Shorten(doc.RootElement.GetRawText())
+                        + " instead of an object of settings; it is skipped");
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {
@@ -109,6 +135,9 @@ public sealed class ServiceSettings
                 break;
         }
     }
+
+    /// <summary>A text for a log line: at most 80 characters of it.</summary>
+    internal static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
     // One spelling for file keys and variable names: "ad.app_key", "AD_APP_KEY" and "ad_app_key" meet as "AD_APP_KEY".
     private static string Normalize(string key) => key.Replace('.', '_').ToUpperInvariant();

@@ -440,6 +440,27 @@ public sealed class RankDataTest : GameStateFixture, IDisposable
     }
 
     [Theory]
+    [InlineData("\"level\":-1,\"stage\":1,\"wave\":1,\"percent\":\".50\"")]
+    [InlineData("\"level\":7,\"stage\":-3,\"wave\":1,\"percent\":\".50\"")]
+    [InlineData("\"level\":7,\"stage\":1,\"wave\":-2,\"percent\":\".50\"")]
+    [InlineData("\"level\":7,\"stage\":1,\"wave\":1,\"percent\":\"-9.50\"")]
+    [InlineData("\"level\":-2147483648,\"stage\":1,\"wave\":1,\"percent\":\"-0.01\"")]
+    public void A_row_with_a_negative_number_is_skipped_like_other_bad_rows(string members)
+    {
+        string Row(string pld) => "{\"pld\":" + System.Text.Json.JsonSerializer.Serialize(pld) + ",\"score\":\"1\"}";
+        server = (path, body) => Json("{\"error\":0,\"data\":{\"list\":["
+            + Row("{\"name\":\"bad\"," + members + "}") + ","
+            + Row("{\"name\":\"good\",\"level\":0,\"stage\":0,\"wave\":0,\"percent\":\"0\"}") + "]}}");
+
+        RankData.Pull();
+        Drain();
+
+        var row = Assert.Single(RankData.allRankList!);
+        Assert.Equal((2, "good"), (row.rank, row.name));
+        Assert.Contains(log.Lines, l => l.Message == "HttpGetRank parse error 1 unreadable rows skipped");
+    }
+
+    [Theory]
     [InlineData("{\"error\":1}", false)]
     [InlineData("oops", false)]
     [InlineData("{\"error\":0}", true)]

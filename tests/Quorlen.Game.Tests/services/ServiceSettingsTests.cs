@@ -10,13 +10,22 @@ public sealed class ServiceSettingsTests : IDisposable
 {
     private readonly string file = Path.Combine(Path.GetTempPath(), "quorlen-settings-" + Guid.NewGuid().ToString("N") + ".json");
 
+    private readonly CapturingLogSink log = new();
+
     public ServiceSettingsTests()
     {
         Platform.Reset();
-        Log.Sink = new CapturingLogSink();
+        Log.Sink = log;
     }
 
-    public void Dispose() => File.Delete(file);
+    public void Dispose()
+    {
+        File.Delete(file);
+        ServiceSettings.Reset();
+        HttpServer.Reset();
+    }
+
+    private List<string> Warnings => log.Lines.Where(l => l.Level == LogLevel.Warn).Select(l => l.Message).ToList();
 
     [Fact]
     public void Environment_variables_override_the_file_and_nested_or_flat_keys_meet()
@@ -55,5 +64,52 @@ public sealed class ServiceSettingsTests : IDisposable
         var s = ServiceSettings.Load(file, null);
         Assert.Null(s.Get("ad.app_key"));
         Assert.Equal(5, s.GetDouble("ad.video_seconds", 5));
+    }
+
+    [Theory]
+    [InlineData("[1, 2]", "[1, 2]")]
+    [InlineData("42", "42")]
+    [InlineData("\"ad.mode\"", "\"ad.mode\"")]
+    public void A_file_that_holds_no_object_is_skipped_with_a_warning_naming_what_it_holds(string text, string named)
+    {
+        File.WriteAllText(file, text);
+
+        var s = ServiceSettings.Load(file, null);
+
+        Assert.Null(s.Get("ad.mode"));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(file, warning, StringComparison.Ordinal);
+        Assert.Contains(named, warning, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, 15, false)]
+    [InlineData("20", 20, false)]
+    [InlineData("1e308", 300, true)]
+    [InlineData("1e9", 300, true)]
+    [InlineData("0.000001", 1, true)]
+    [InlineData("-5", 1, true)]
+    public void The_leaderboard_time_out_is_held_to_a_range_that_posts_can_use(string? setting, double seconds, bool warned)
+    {
+        ServiceSettings.Current = new ServiceSettings(setting is null ? null : [new(HttpServer.TimeoutKey, setting)]);
+        HttpServer.Reset();
+
+        var transport = Assert.IsType<HttpClientTransport>(HttpServer.transport);
+
+        Assert.Equal(TimeSpan.FromSeconds(seconds), transport.Timeout);
+        Assert.Equal(warned, Warnings.Any(w => w.Contains(HttpServer.TimeoutKey + " " + setting, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(null, RewardedVideoMode.Always, false)]
+    [InlineData("Never", RewardedVideoMode.Never, false)]
+    [InlineData("delay", RewardedVideoMode.Delay, false)]
+    [InlineData("sometimes", RewardedVideoMode.Always, true)]
+    public void An_unknown_ad_mode_is_named_in_a_warning(string? mode, RewardedVideoMode expected, bool warned)
+    {
+        var video = new RewardedVideoStandIn(new ServiceSettings(mode is null ? null : [new("ad.mode", mode)]));
+
+        Assert.Equal(expected, video.Mode);
+        Assert.Equal(warned, Warnings.Any(w => w.Contains("\"" + mode + "\"", StringComparison.Ordinal)));
     }
 }

@@ -15,6 +15,16 @@ public class EventCenterTest
     public void Every_field_can_be_raised_with_no_listener()
     {
         var bus = new EventCenter();
+        Assert.Null(Record.Exception(() => RaiseAll(bus)));
+
+        // Each field is its own: a listener of the list's arrival hears nothing of the never-raised look-alike.
+        bus.pulledRankEvent += () => _calls.Add("pulled");
+        RaiseAll(bus);
+        Assert.Equal(["pulled"], _calls);
+    }
+
+    private static void RaiseAll(EventCenter bus)
+    {
         bus.coinsUpdateEvent1(1);
         bus.coinsUpdateEvent();
         bus.gemsUpdateEvent1(1);

@@ -52,16 +52,8 @@ public class UtilsTest
     [Theory]
     [InlineData("", "D41D8CD98F00B204E9800998ECF8427E")]
     [InlineData("abc", "900150983CD24FB0D6963F7D28E17F72")]
-    [InlineData("é", "1F8C3C5E2BBEE0D2E4A2D7C2BAD55C31")]
-    public void MD5EncryptDigestsUtf8AsUpperHex(string text, string digest)
-    {
-        var expected = Convert.ToHexString(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
-        Assert.Equal(expected, Utils.MD5Encrypt(text));
-        if (text != "é")
-        {
-            Assert.Equal(digest, Utils.MD5Encrypt(text));
-        }
-    }
+    [InlineData("é", "66DDCD97CFDEABB2F6FB8A999B4BC76F")]
+    public void MD5EncryptDigestsUtf8AsUpperHex(string text, string digest) => Assert.Equal(digest, Utils.MD5Encrypt(text));
 
     [Fact]
     public void NicknamesAreFarmerAndEightCharactersOfTheAlphabet()

@@ -56,7 +56,10 @@ public sealed class UISpinTests
         Assert.NotNull(UISpin._prizeIDsEarlier);
         Assert.Equal(0f, spin.trWheel.Transform.Rotation);
         Assert.Equal(6, spin._prizeIDs.Count);
-        Assert.True(firstSet.Count == 6);
+        // A fresh draw: six prizes shuffled onto the slots come out as the same row in the same order about once in
+        // a few thousand draws, and this run's seed is fixed.
+        Assert.NotEqual(firstSet, spin._prizeIDs);
+        Assert.Equal(UISpin._prizeIDsEarlier, spin._prizeIDs);
     }
 
     [Fact]

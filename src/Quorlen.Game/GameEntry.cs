@@ -41,12 +41,13 @@ public static class GameEntry
 
     /// <summary>
     /// A headless host with the game's statics reset and the scene built, nothing stepped yet. With
-    /// <paramref name="preferences"/> the run starts over that store (a restart over the same save).
+    /// <paramref name="preferences"/> the run starts over that store (a restart over the same save); with
+    /// <paramref name="settings"/> it runs with those settings from the start, as the desktop does with its file.
     /// </summary>
     public static (HeadlessHost host, HomeSceneBuilder.Scene scene) StartHeadless(
-        int seed = 0, Engine.Storage.IPreferences? preferences = null, DateTime? now = null)
+        int seed = 0, Engine.Storage.IPreferences? preferences = null, DateTime? now = null, ServiceSettings? settings = null)
     {
-        var host = new HeadlessHost(seed, ResetState);
+        var host = new HeadlessHost(seed, () => ResetState(settings));
         if (preferences != null)
         {
             Platform.Preferences = preferences;
@@ -64,9 +65,16 @@ public static class GameEntry
     /// </summary>
     public static void Stop() => HeroMgr.flushPendingMerges();
 
-    /// <summary>Puts every piece of the game's static state back to its start value.</summary>
-    public static void ResetState()
+    /// <summary>
+    /// Puts every piece of the game's static state back to its start value, under <paramref name="settings"/>
+    /// (none when null). The settings come first: the context reads its signing fingerprint from them.
+    /// </summary>
+    public static void ResetState() => ResetState(null);
+
+    /// <inheritdoc cref="ResetState()"/>
+    public static void ResetState(ServiceSettings? settings)
     {
+        ServiceSettings.Current = settings ?? new ServiceSettings();
         Constant.Reset();
         Context.Reset();
         GameData.Reset();
@@ -95,7 +103,6 @@ public static class GameEntry
         SDKThirdEventCenter.Reset();
         AnalyticsStandIn.Reset();
         Native.alarmsScheduled = 0;
-        ServiceSettings.Reset();
         Native.Reset();
         HttpServer.Reset();
         CrossFunction.Reset();

@@ -17,8 +17,11 @@ public static partial class RankData
         /// <summary>Highest plant level.</summary>
         public int plantLv;
 
-        /// <summary>Board progress.</summary>
+        /// <summary>Board progress, as the row's percent text gives it (two decimals).</summary>
         public float plantPrg;
+
+        /// <summary>The own row only: the exact board progress its upload was made from; null on rows from the server.</summary>
+        public float? sentPrg;
 
         /// <summary>Game level.</summary>
         public int level;

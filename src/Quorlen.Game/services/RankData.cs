@@ -178,9 +178,10 @@ public static partial class RankData
                 {
                     return false;
                 }
-                // The row remembers the exact progress it was made from, not its two-decimal text: otherwise a
-                // progress that rounds down would count as grown at every later test and upload again and again.
-                row.plantPrg = progress;
+                // The row shows the progress it sent, as the list does, and remembers the exact value for the
+                // "grown" test: a progress whose text rounds down would otherwise count as grown at every later
+                // test and upload again and again.
+                row.sentPrg = progress;
                 myRank = row;
                 Context.eventCenter.rankUpdatedEvent();
                 _UIRankDirty = true;
@@ -230,7 +231,7 @@ public static partial class RankData
             || IsProgressDirty();
     }
 
-    public static bool IsProgressDirty() => myRank == null || GetHeroLvProgress() > myRank.plantPrg;
+    public static bool IsProgressDirty() => myRank == null || GetHeroLvProgress() > (myRank.sentPrg ?? myRank.plantPrg);
 
     /// <summary>The progress text: two decimals, no leading zero below 1 (0.5 gives ".50"), invariant culture.</summary>
     public static string FormatPercent(float progress) => progress.ToString(".00", CultureInfo.InvariantCulture);

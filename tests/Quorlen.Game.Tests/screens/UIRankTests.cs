@@ -26,9 +26,9 @@ public sealed class UIRankTests : IDisposable
         HttpServer.Reset();
     }
 
-    private DialogWorld World(int maxLv, bool server = true)
+    private DialogWorld World(int maxLv, bool server = true, string? board = null)
     {
-        world = new DialogWorld(prepare: s =>
+        world = new DialogWorld(board: board, prepare: s =>
         {
             s.heroMaxLv = maxLv;
             s.uid = "u123";
@@ -220,6 +220,35 @@ public sealed class UIRankTests : IDisposable
     public void A_name_from_the_server_shows_as_one_line_of_plain_text(string? name, string shown)
     {
         Assert.Equal(shown, UIRankItem.PlainName(name));
+    }
+
+    [Theory]
+    [InlineData("7,6,5,4,3,-1", ".97", "97%")] // 124/128 = 0.96875: its text rounds up
+    [InlineData("7,6,5,4,3,2", ".98", "98%")] // 126/128 = 0.984375: its text rounds down
+    public void The_own_row_shows_the_progress_it_sent_as_the_list_does_and_is_not_sent_again(string plants, string sent, string shown)
+    {
+        var w = World(7, board: plants + ",-1,-1,-1,-1,-1,-1");
+        // The server keeps the row as uploaded and lists it back.
+        string? uploaded = null;
+        transport = new ScriptedTransport((url, body) =>
+        {
+            if (!url.AbsolutePath.StartsWith(RankData.UpdatePath, StringComparison.Ordinal))
+            {
+                return HttpOutcome.Answer(200, List(("Farmer_me", 7, 1, 1, uploaded!)));
+            }
+            uploaded = JsonDocument.Parse(FormBody.Get(body, "payload")).RootElement.GetProperty("percent").GetString();
+            return HttpOutcome.Answer(200, "{\"error\":0,\"data\":{\"rank\":1}}");
+        });
+        HttpServer.transport = transport;
+        var rank = Open(w);
+
+        Assert.Equal(sent, uploaded);
+        var listed = rank.itemView._items.Cast<UIRankItem>().Single(r => r.txtName.Content == "Farmer_me");
+        Assert.Equal((shown, shown), (listed.txtProgress.Content, rank.myRankItem.txtProgress.Content));
+
+        RankData.TryUpdate(true);
+        w.host.RunFrames(3);
+        Assert.Equal([RankData.UpdatePath + "1009", RankData.ListPath + "1009"], Paths());
     }
 
     [Fact]

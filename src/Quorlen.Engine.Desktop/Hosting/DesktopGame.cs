@@ -99,6 +99,7 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        ShowBlankFrame();
         Directory.CreateDirectory(_settings.DataDirectory);
         _previousSink = Log.Sink;
         _logSink = new FileLogSink(Path.Combine(_settings.DataDirectory, LogFile));
@@ -249,6 +250,18 @@ public sealed class DesktopGame : Game
         {
             Log.Error($"the game could not stop cleanly: {e}");
         }
+    }
+
+    /// <summary>
+    /// The window opens at MonoGame's 800 x 480 and is resized to ours before the first frame, but the GL drawable
+    /// keeps its first size until a buffer swap makes the driver look again: the first frame would be cut to 480
+    /// rows. Showing one blank frame at once gives the first real frame the whole window, and the player the bars'
+    /// colour instead of black while the game loads.
+    /// </summary>
+    private void ShowBlankFrame()
+    {
+        GraphicsDevice.Clear(Bars);
+        GraphicsDevice.Present();
     }
 
     private void SaveScreenshot(string path)

@@ -9,8 +9,11 @@ namespace Quorlen.Desktop.Tests.Hosting;
 
 public class DesktopProgramTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void The_program_draws_its_scene_saves_a_screenshot_and_exits()
+    // The first frame too: the window opens smaller than ours and is resized before anything is drawn.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    public void The_program_draws_its_scene_saves_a_screenshot_and_exits(int frames)
     {
         if (!DisplayGuard.HasDisplay(output))
         {
@@ -20,7 +23,7 @@ public class DesktopProgramTests(ITestOutputHelper output)
         try
         {
             string shot = Path.Combine(dir, "shot.png");
-            var (code, log) = RunProgram("--demo", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "30");
+            var (code, log) = RunProgram("--demo", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", $"{frames}");
 
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Assert.True(File.Exists(shot), log);
@@ -38,7 +41,7 @@ public class DesktopProgramTests(ITestOutputHelper output)
             // The host kept its player store and its log in the data folder.
             Assert.True(File.Exists(Path.Combine(dir, "data", "player.sqlite")), log);
             string written = File.ReadAllText(Path.Combine(dir, "data", "quorlen.log"));
-            Assert.Contains("after 30 frames", written, StringComparison.Ordinal);
+            Assert.Contains($"after {frames} frames", written, StringComparison.Ordinal);
             Assert.Contains("demo: stopped", written, StringComparison.Ordinal); // the entry heard the program close
         }
         finally

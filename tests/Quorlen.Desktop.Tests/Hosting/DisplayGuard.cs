@@ -10,12 +10,30 @@ internal static class DisplayGuard
     /// <summary>True when a display is there; false (outside CI) when the test should stop here.</summary>
     public static bool HasDisplay(ITestOutputHelper output)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (Reachable(display))
         {
             return true;
         }
-        Assert.False(IsCi, "no DISPLAY under CI: .ci/run should have started Xvfb");
-        output.WriteLine("no DISPLAY: window test not run");
+        string why = string.IsNullOrEmpty(display) ? "no DISPLAY" : $"no X server at DISPLAY={display}";
+        Assert.False(IsCi, $"{why} under CI: .ci/run should have started Xvfb");
+        output.WriteLine($"{why}: window test not run");
         return false;
+    }
+
+    // A local display ":N" is served through its socket; without one, SDL falls back to an offscreen surface that
+    // keeps its first size and shows nothing. Other forms (host:N) are taken on trust.
+    private static bool Reachable(string? display)
+    {
+        if (string.IsNullOrEmpty(display))
+        {
+            return false;
+        }
+        if (!display.StartsWith(':'))
+        {
+            return true;
+        }
+        string number = display[1..].Split('.')[0];
+        return File.Exists($"/tmp/.X11-unix/X{number}");
     }
 }

@@ -63,6 +63,7 @@ public static partial class GameData
     {
         var store = Context.persistent;
         LoadBalances();
+        RaiseHighestLevelToBoard();
         _shopADTime = PlayerPersistent.ParseDate(
             Platform.Preferences.GetString(ShopADTimeKey, PlayerPersistent.DefaultDateText), PlayerPersistent.Epoch1970);
         _shopADInCD = ShopADInCD();
@@ -80,6 +81,22 @@ public static partial class GameData
         myCoins = store.coins;
         myGems = store.gems;
         myMaxHeroLv = store.heroMaxLv;
+    }
+
+    /// <summary>
+    /// The highest level is at least the best plant on the board: a run ended between a merge and its record would
+    /// otherwise leave a plant above it for good.
+    /// </summary>
+    private static void RaiseHighestLevelToBoard()
+    {
+        var store = Context.persistent;
+        int best = store.heroIDs.Max();
+        if (best > store.heroMaxLv)
+        {
+            Log.Warn("stored heroMaxLv " + store.heroMaxLv + " is below the level-" + best + " plant on the board and is raised to it");
+            store.heroMaxLv = best;
+            myMaxHeroLv = best;
+        }
     }
 
     /// <summary>

@@ -106,11 +106,11 @@ public sealed class JasonUtilityHelper<TKey, TValue> : IJsonOnSerializing, IJson
                     }
                 }
             }
-            Log.Warn("stored dictionary had unreadable entries; kept " + helper.keys.Count + " pairs: " + json);
+            Log.Warn("stored dictionary had unreadable entries; kept " + helper.keys.Count + " pairs: " + PlayerPersistent.Shown(json));
         }
         catch (JsonException)
         {
-            Log.Warn("stored dictionary is not readable and reads as empty: " + json);
+            Log.Warn("stored dictionary is not readable and reads as empty: " + PlayerPersistent.Shown(json));
         }
         helper.OnAfterDeserialize();
         return helper.content;

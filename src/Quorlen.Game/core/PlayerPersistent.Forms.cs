@@ -32,6 +32,11 @@ public sealed partial class PlayerPersistent
     /// </summary>
     public static DateTime ParseDate(string text, DateTime fallback)
     {
+        if (text.Length > MaxDateTextLength)
+        {
+            Log.Warn("stored date " + Shown(text) + " is too long to be one");
+            return fallback;
+        }
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var d)
             || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out d))
         {
@@ -73,7 +78,8 @@ public sealed partial class PlayerPersistent
         {
             return board;
         }
-        string[] pieces = text.Split(',');
+        // At most one piece past the 12 is cut off: the rest of a damaged text is never split.
+        string[] pieces = text.Split(',', SlotCount + 1);
         bool mended = pieces.Length != SlotCount;
         for (int i = 0; i < Math.Min(pieces.Length, SlotCount); i++)
         {
@@ -88,14 +94,14 @@ public sealed partial class PlayerPersistent
         }
         if (mended)
         {
-            Log.Warn("stored " + key + " \"" + text + "\" was mended to " + WriteList(board));
+            Log.Warn("stored " + key + " " + Shown(text) + " was mended to " + WriteList(board));
         }
         return board;
     }
 
     /// <summary>
     /// Reads a queue of pot plant levels; an empty text is an empty queue. A piece that is no plant level is
-    /// left out (noted in the log).
+    /// left out, and a queue longer than <see cref="MaxQueuedPots"/> keeps its front (either noted in the log).
     /// </summary>
     public static int[] ReadPotList(string text, string key)
     {
@@ -103,18 +109,19 @@ public sealed partial class PlayerPersistent
         {
             return [];
         }
-        string[] pieces = text.Split(',');
+        // The piece past the longest queue holds the whole rest of the text, unsplit.
+        string[] pieces = text.Split(',', MaxQueuedPots + 1);
         var list = new List<int>(pieces.Length);
-        foreach (string piece in pieces)
+        for (int i = 0; i < Math.Min(pieces.Length, MaxQueuedPots); i++)
         {
-            if (TryParseInt(piece, out int lv) && lv >= 1 && lv <= Constant.maxPlantLevel)
+            if (TryParseInt(pieces[i], out int lv) && lv >= 1 && lv <= Constant.maxPlantLevel)
             {
                 list.Add(lv);
             }
         }
         if (list.Count != pieces.Length)
         {
-            Log.Warn("stored " + key + " \"" + text + "\" kept only its plant levels: " + string.Join(",", list));
+            Log.Warn("stored " + key + " " + Shown(text) + " kept only its first " + list.Count.ToString(CultureInfo.InvariantCulture) + " plant levels");
         }
         return [.. list];
     }

@@ -33,7 +33,7 @@ public sealed partial class PlayerPersistent
             {
                 if (_prefs.HasKey(nameof(nickname)))
                 {
-                    _nickname = new Cached<string>(_prefs.GetString(nameof(nickname)));
+                    _nickname = new Cached<string>(RepairedText(nameof(nickname), _prefs.GetString(nameof(nickname)), cut: true));
                 }
                 else
                 {
@@ -54,7 +54,8 @@ public sealed partial class PlayerPersistent
         {
             if (!_uid.read)
             {
-                _uid = new Cached<string>(_prefs.GetString(nameof(uid)));
+                // A cut id would name someone else: an over-long one is dropped, and the server gives a new one.
+                _uid = new Cached<string>(RepairedText(nameof(uid), _prefs.GetString(nameof(uid)), cut: false));
             }
             return _uid.value;
         }
@@ -69,7 +70,7 @@ public sealed partial class PlayerPersistent
         {
             if (!_coins.read)
             {
-                _coins = new Cached<BigInteger>(ReadBigInteger(nameof(coins), DefaultCoins));
+                _coins = new Cached<BigInteger>(ReadCoinText(nameof(coins), _prefs.GetString(nameof(coins), DefaultCoins), DefaultCoins));
             }
             return _coins.value;
         }
@@ -82,21 +83,26 @@ public sealed partial class PlayerPersistent
 
     private Cached<int> _gems;
 
-    public int gems { get => ReadInt(ref _gems, nameof(gems), 0); set => WriteInt(ref _gems, nameof(gems), value); }
+    public int gems { get => ReadInt(ref _gems, nameof(gems), 0, 0, MaxGems); set => WriteInt(ref _gems, nameof(gems), value); }
 
     private Cached<int> _level;
 
-    public int level { get => ReadInt(ref _level, nameof(level), 1); set => WriteInt(ref _level, nameof(level), value); }
+    public int level { get => ReadInt(ref _level, nameof(level), 1, 1, Constant.maxLevel); set => WriteInt(ref _level, nameof(level), value); }
 
     private Cached<int> _wave;
 
-    public int wave { get => ReadInt(ref _wave, nameof(wave), 1); set => WriteInt(ref _wave, nameof(wave), value); }
+    /// <summary>The furthest wave reached on the current level: 1 to the level's last wave.</summary>
+    public int wave
+    {
+        get => _wave.read ? _wave.value : ReadInt(ref _wave, nameof(wave), 1, 1, LastWave(level));
+        set => WriteInt(ref _wave, nameof(wave), value);
+    }
 
     private Cached<int> _spinADCount;
 
     public int spinADCount
     {
-        get => ReadInt(ref _spinADCount, nameof(spinADCount), 0);
+        get => ReadInt(ref _spinADCount, nameof(spinADCount), 0, 0, MaxSpinADCount);
         set => WriteInt(ref _spinADCount, nameof(spinADCount), value);
     }
 
@@ -104,7 +110,7 @@ public sealed partial class PlayerPersistent
 
     public int heroMaxLv
     {
-        get => ReadInt(ref _heroMaxLv, nameof(heroMaxLv), 1);
+        get => ReadInt(ref _heroMaxLv, nameof(heroMaxLv), 1, 1, Constant.maxPlantLevel);
         set => WriteInt(ref _heroMaxLv, nameof(heroMaxLv), value);
     }
 
@@ -112,7 +118,7 @@ public sealed partial class PlayerPersistent
 
     public int droneUnlocked
     {
-        get => ReadInt(ref _droneUnlocked, nameof(droneUnlocked), 0);
+        get => ReadInt(ref _droneUnlocked, nameof(droneUnlocked), 0, 0, 1);
         set => WriteInt(ref _droneUnlocked, nameof(droneUnlocked), value);
     }
 
@@ -121,7 +127,7 @@ public sealed partial class PlayerPersistent
     /// <summary>Times the rating prompt was declined; -1 means never ask again.</summary>
     public int ratingsRejected
     {
-        get => ReadInt(ref _ratingsRejected, nameof(ratingsRejected), 0);
+        get => ReadInt(ref _ratingsRejected, nameof(ratingsRejected), 0, -1, MaxCount);
         set => WriteInt(ref _ratingsRejected, nameof(ratingsRejected), value);
     }
 
@@ -130,7 +136,7 @@ public sealed partial class PlayerPersistent
     /// <summary>The developer panel was switched at least once; only a stored 1 reads as true.</summary>
     public bool GMed
     {
-        get => ReadInt(ref _GMed, nameof(GMed), 0) == 1;
+        get => ReadInt(ref _GMed, nameof(GMed), 0, int.MinValue, int.MaxValue) == 1;
         set => WriteInt(ref _GMed, nameof(GMed), value ? 1 : 0);
     }
 
@@ -166,7 +172,7 @@ public sealed partial class PlayerPersistent
     /// <summary>Coin purchases per plant level.</summary>
     public Dictionary<int, int> heroBuyTimes
     {
-        get => _heroBuyTimes ??= ReadDictionary<int>(nameof(heroBuyTimes));
+        get => _heroBuyTimes ??= ReadDictionary<int>(nameof(heroBuyTimes), IsPlantLevel, 0, MaxCount);
         set => WriteDictionary(nameof(heroBuyTimes), _heroBuyTimes = value);
     }
 
@@ -175,7 +181,7 @@ public sealed partial class PlayerPersistent
     /// <summary>Today's progress per daily quest; -1 once claimed.</summary>
     public Dictionary<QuestData.EQuest, int> dailyQuests
     {
-        get => _dailyQuests ??= ReadDictionary<QuestData.EQuest>(nameof(dailyQuests));
+        get => _dailyQuests ??= ReadDictionary<QuestData.EQuest>(nameof(dailyQuests), IsQuest, -1, MaxCount);
         set => WriteDictionary(nameof(dailyQuests), _dailyQuests = value);
     }
 
@@ -184,7 +190,7 @@ public sealed partial class PlayerPersistent
     /// <summary>Plants obtained per level, by any means.</summary>
     public Dictionary<int, int> heroesGotHistory
     {
-        get => _heroesGotHistory ??= ReadDictionary<int>(nameof(heroesGotHistory));
+        get => _heroesGotHistory ??= ReadDictionary<int>(nameof(heroesGotHistory), IsPlantLevel, 0, MaxCount);
         set => WriteDictionary(nameof(heroesGotHistory), _heroesGotHistory = value);
     }
 
@@ -193,7 +199,7 @@ public sealed partial class PlayerPersistent
     /// <summary>Reward tiers claimed per achievement id.</summary>
     public Dictionary<int, int> achievementsClaimed
     {
-        get => _achievementsClaimed ??= ReadDictionary<int>(nameof(achievementsClaimed));
+        get => _achievementsClaimed ??= ReadDictionary<int>(nameof(achievementsClaimed), IsAchievement, 0, QuestData.achievementTargets.Length);
         set => WriteDictionary(nameof(achievementsClaimed), _achievementsClaimed = value);
     }
 
@@ -325,11 +331,11 @@ public sealed partial class PlayerPersistent
         _spinADResetTime = _lastPlayTime = _lastGiftPlantTime = _ratingsRejectDate = default;
     }
 
-    private int ReadInt(ref Cached<int> cache, string key, int defaultValue)
+    private int ReadInt(ref Cached<int> cache, string key, int defaultValue, int min, int max)
     {
         if (!cache.read)
         {
-            cache = new Cached<int>(_prefs.GetInt(key, defaultValue));
+            cache = new Cached<int>(Repaired(key, _prefs.GetInt(key, defaultValue), min, max));
         }
         return cache.value;
     }
@@ -361,24 +367,20 @@ public sealed partial class PlayerPersistent
         _prefs.SetString(key, WriteDate(value));
     }
 
-    private BigInteger ReadBigInteger(string key, string defaultText)
-    {
-        string text = _prefs.GetString(key, defaultText);
-        if (TryParseBigInteger(text, out var value))
-        {
-            return value;
-        }
-        Log.Warn("stored " + key + " is not a number and reads as " + defaultText + ": " + text);
-        TryParseBigInteger(defaultText, out value);
-        return value;
-    }
-
     private int[] ReadBoard(string key) => ReadBoardList(_prefs.GetString(key), key);
 
     private int[] ReadPotQueue(string key) => ReadPotList(_prefs.GetString(key), key);
 
-    private Dictionary<TKey, int> ReadDictionary<TKey>(string key) where TKey : notnull =>
-        JasonUtilityHelper<TKey, int>.FromJson(_prefs.GetString(key, "{}"));
+    private Dictionary<TKey, int> ReadDictionary<TKey>(string key, Func<TKey, bool> validKey, int min, int max) where TKey : notnull
+    {
+        string text = _prefs.GetString(key, "{}");
+        if (text.Length > MaxStructuredTextLength)
+        {
+            Log.Warn("stored " + key + " " + Shown(text) + " is too long and reads as empty");
+            return [];
+        }
+        return RepairedDictionary(key, JasonUtilityHelper<TKey, int>.FromJson(text), validKey, min, max);
+    }
 
     private void WriteDictionary<TKey>(string key, Dictionary<TKey, int> value) where TKey : notnull =>
         _prefs.SetString(key, JasonUtilityHelper<TKey, int>.ToJson(value));

@@ -143,6 +143,11 @@ public sealed partial class UIHome : Behaviour, IBattleHome
         if (prefs.HasKey(ChannelKey))
         {
             channel = prefs.GetString(ChannelKey);
+            if (channel is not ("new" or "default"))
+            {
+                Log.Warn("stored channel " + PlayerPersistent.Shown(channel) + " is neither new nor default and reads as default");
+                channel = "default";
+            }
         }
         else
         {

@@ -309,6 +309,25 @@ public class EconomyTest : GameStateFixture
         Assert.Equal(1, Reopened().droneUnlocked);
     }
 
+    [Theory]
+    [InlineData("4,6,0,0,0,-1,-1,-1,-1,-1,-1,-1", 3, 6, true)]
+    [InlineData("4,3,0,0,0,-1,-1,-1,-1,-1,-1,-1", 4, 4, false)]
+    [InlineData("0,0,0,0,0,-1,-1,-1,-1,-1,-1,-1", 9, 9, false)]
+    public void A_start_raises_the_highest_level_to_the_best_plant_on_the_board(string board, int stored, int highest, bool raised)
+    {
+        prefs.SetString("heroIDs", board);
+        prefs.SetInt("heroMaxLv", stored);
+        log.Clear();
+
+        StartRun();
+
+        Assert.Equal(highest, GameData.myMaxHeroLv);
+        Assert.Equal(highest, Reopened().heroMaxLv);
+        Assert.Equal(raised, log.Contains(LogLevel.Warn, "heroMaxLv"));
+        // From level 5 the drone may come, as for a level reached in play.
+        Assert.Equal(highest >= 5 ? 1 : 0, Reopened().droneUnlocked);
+    }
+
     [Fact]
     public void Suggested_plant_and_ad_offers_follow_the_highest_level()
     {

@@ -82,7 +82,7 @@ public class PlayerPersistentTest : GameStateFixture
     {
         var store = new PlayerPersistent(prefs);
         var when = new DateTime(2025, 12, 31, 23, 59, 58);
-        var huge = BigInteger.Parse("-123456789012345678901234567890", CultureInfo.InvariantCulture);
+        var huge = BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture);
         store.nickname = "Ann \"the\" gardener\n";
         store.uid = "u-42";
         store.coins = huge;
@@ -214,6 +214,98 @@ public class PlayerPersistentTest : GameStateFixture
         prefs.SetString("heroesGotHistory", stored);
         var read = Reopened().heroesGotHistory;
         Assert.Equal(pairs, string.Join(",", read.Select(kv => kv.Key + ":" + kv.Value)));
+    }
+
+    /// <summary>
+    /// Damaged values, each stored as an int or a text ("c*n" stands for the character c n times, "[c*n]" for n
+    /// pieces c joined by commas), and what they read as.
+    /// </summary>
+    public static TheoryData<string, object, object> DamagedValues() => new()
+    {
+        { "coins", "9*10000000", "max" },
+        { "coins", "-" + new string('9', 10_000_000), BigInteger.Zero },
+        { "coins", "1" + new string('0', 100), "max" },
+        { "coins", "-5000", BigInteger.Zero },
+        { "coins", "x*200", new BigInteger(1000) },
+        { "gems", -50, 0 },
+        { "gems", int.MaxValue, PlayerPersistent.MaxGems },
+        { "level", int.MaxValue, 60 },
+        { "level", 0, 1 },
+        { "wave", 99, 3 },
+        { "wave", -3, 1 },
+        { "heroMaxLv", int.MaxValue, 60 },
+        { "heroMaxLv", -1, 1 },
+        { "spinADCount", -5, 0 },
+        { "spinADCount", 7, 3 },
+        { "droneUnlocked", 5, 1 },
+        { "ratingsRejected", -9, -1 },
+        { "ratingsRejected", int.MaxValue, PlayerPersistent.MaxCount },
+        { "uid", "a*10000000", "" },
+        { "nickname", "N*10000000", "N*64" },
+        { "heroIDs", "[1*5000000]", "[1*12]" },
+        { "pot3", "[5*5000000]", "[5*1000]" },
+        { "heroBuyTimes", "{\"keys\":[1,61,0],\"values\":[5,2,3]}", "{\"keys\":[1],\"values\":[5]}" },
+        { "heroesGotHistory", "{\"keys\":[2,3],\"values\":[-4,2147483647]}", "{\"keys\":[2,3],\"values\":[0,1000000000]}" },
+        { "achievementsClaimed", "{\"keys\":[1,999],\"values\":[9,1]}", "{\"keys\":[1],\"values\":[5]}" },
+        { "dailyQuests", "{\"keys\":[0,7],\"values\":[-5,1]}", "{\"keys\":[0],\"values\":[-1]}" },
+        { "heroesGotHistory", "{\"keys\":[1],\"values\":[1],\"pad\":\"" + new string(' ', 70000) + "\"}", "{}" },
+        { "lastPlayTime", "1*10000000", DateTime.MinValue },
+        { "lastGiftPlantTime", "1*10000000", new DateTime(1970, 1, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedValues))]
+    public void A_damaged_value_is_repaired_at_read_with_one_short_warning(string property, object stored, object expected)
+    {
+        if (stored is int number)
+        {
+            prefs.SetInt(property, number);
+        }
+        else
+        {
+            prefs.SetString(property, Expand((string)stored));
+        }
+        var store = Reopened();
+
+        var read = Shown(Read(store, property));
+
+        Assert.Equal(expected switch { "max" => PlayerPersistent.MaxCoins, string text => Expand(text), _ => expected }, read);
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warn);
+        Assert.True(warning.Message.Length < 300, warning.Message.Length < 1000 ? warning.Message : warning.Message[..1000]);
+        Assert.Equal(read, Shown(Read(store, property))); // the cached value, without a second warning
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warn);
+    }
+
+    private static string Expand(string text)
+    {
+        bool list = text.StartsWith('[');
+        string inner = list ? text[1..^1] : text;
+        int star = inner.IndexOf('*', StringComparison.Ordinal);
+        if (star <= 0 || !int.TryParse(inner[(star + 1)..], CultureInfo.InvariantCulture, out int n))
+        {
+            return text;
+        }
+        string piece = inner[..star];
+        return list ? string.Join(",", Enumerable.Repeat(piece, n)) : string.Concat(Enumerable.Repeat(piece, n));
+    }
+
+    [Fact]
+    public void Values_at_the_edges_of_their_ranges_read_as_they_are_without_a_warning()
+    {
+        prefs.SetString("coins", PlayerPersistent.WriteBigInteger(PlayerPersistent.MaxCoins));
+        prefs.SetInt("gems", PlayerPersistent.MaxGems);
+        prefs.SetInt("level", 60);
+        prefs.SetInt("wave", 5);
+        prefs.SetInt("heroMaxLv", 60);
+        prefs.SetString("uid", new string('u', PlayerPersistent.MaxTextLength));
+        prefs.SetString("pot2", string.Join(",", Enumerable.Repeat(60, PlayerPersistent.MaxQueuedPots)));
+        var store = Reopened();
+
+        Assert.Equal(PlayerPersistent.MaxCoins, store.coins);
+        Assert.Equal((PlayerPersistent.MaxGems, 60, 5, 60), (store.gems, store.level, store.wave, store.heroMaxLv));
+        Assert.Equal(PlayerPersistent.MaxTextLength, store.uid.Length);
+        Assert.Equal(PlayerPersistent.MaxQueuedPots, store.pot2.Length);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warn);
     }
 
     [Fact]

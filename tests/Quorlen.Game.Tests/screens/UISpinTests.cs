@@ -163,7 +163,7 @@ public sealed class UISpinTests
     public void A_plant_prize_queues_its_pot_at_once_and_a_drone_prize_four_drone_pots()
     {
         // A full board keeps the pots in their queues.
-        using var w = new DialogWorld(gems: 10, board: "2,3,4,5,6,-1,-1,-1,-1,-1,-1,-1");
+        using var w = new DialogWorld(gems: 10, board: "1,1,1,1,1,-1,-1,-1,-1,-1,-1,-1");
         UISpin._prizeIDsEarlier = Enumerable.Repeat(5, 6).ToList();
         var spin = Open(w);
         spin.OnTapGem();

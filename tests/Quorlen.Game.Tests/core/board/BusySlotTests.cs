@@ -106,7 +106,7 @@ public sealed class BusySlotTests
         using var w = new BoardWorld("4,4,0,0,0,-1,-1,-1,-1,-1,-1,-1");
         w.DragTo(0, BoardWorld.At(1));
         Assert.Equal(1, HeroMgr.pendingMergeCount);
-        Assert.Equal(1, GameData.myMaxHeroLv);
+        Assert.Equal(4, GameData.myMaxHeroLv);
 
         HeroMgr.flushPendingMerges();
         Assert.Equal(0, HeroMgr.pendingMergeCount);

@@ -4,6 +4,7 @@ using Quorlen.Engine;
 using Quorlen.Engine.Animation;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
+using Quorlen.Game.core.board;
 
 namespace Quorlen.Game.core;
 
@@ -80,8 +81,9 @@ public static partial class Utils
     }
 
     /// <summary>
-    /// Turns a model into a black silhouette: every active image on the node and below it becomes opaque black.
-    /// Each image has its own colour, so other instances of the same model keep theirs.
+    /// Turns a model into a black silhouette that stays black: every active image on the node and below it becomes
+    /// opaque black, and so does the tint of every active model there, which repaints its picture every frame.
+    /// Each image and model has its own colour, so other instances of the same model keep theirs.
     /// </summary>
     public static void BlackArmature(Node root)
     {
@@ -92,6 +94,15 @@ public static partial class Utils
             if (g.IsActiveAndEnabled)
             {
                 g.Color = Rgba.Black;
+            }
+        }
+        var models = new List<Armature>();
+        root.GetBehavioursInChildren(models);
+        foreach (var model in models)
+        {
+            if (model.IsActiveAndEnabled)
+            {
+                model.tint = Rgba.Black;
             }
         }
     }

@@ -78,13 +78,6 @@ public sealed class UINewHero : UIBase
                 model.Transform.AnchoredPosition = Vector2.Zero;
                 model.SetAsFirstSibling();
                 Utils.BlackArmature(model);
-                // A model repaints its picture with its own tint every frame, so the tint must turn black too.
-                var armatures = new List<Armature>();
-                model.GetBehavioursInChildren(armatures, includeInactive: true);
-                foreach (var armature in armatures)
-                {
-                    armature.tint = Rgba.Black;
-                }
             });
         }
         else

@@ -163,13 +163,6 @@ public sealed partial class UIShopItem : ItemViewRenderer
             if (!canBuy)
             {
                 Utils.BlackArmature(model);
-                // A model repaints its picture with its own tint, so the tint turns black as well.
-                var armatures = new List<Armature>();
-                model.GetBehavioursInChildren(armatures, includeInactive: true);
-                foreach (var a in armatures)
-                {
-                    a.tint = Rgba.Black;
-                }
             }
         });
     }

@@ -4,7 +4,10 @@ using Quorlen.Engine;
 using Quorlen.Engine.Diagnostics;
 using Quorlen.Engine.Hosting;
 using Quorlen.Engine.Scene;
+using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
+using Quorlen.Game.core.board;
+using Quorlen.Game.tables;
 
 namespace Quorlen.Game.Tests.core;
 
@@ -54,6 +57,35 @@ public class UtilsTest
     [InlineData("abc", "900150983CD24FB0D6963F7D28E17F72")]
     [InlineData("é", "66DDCD97CFDEABB2F6FB8A999B4BC76F")]
     public void MD5EncryptDigestsUtf8AsUpperHex(string text, string digest) => Assert.Equal(digest, Utils.MD5Encrypt(text));
+
+    [Fact]
+    public void ABlackSilhouetteStaysBlackWhileItsModelPlaysAndAnotherCopyKeepsItsColours()
+    {
+        var template = BoardTemplates.Get(HeroMgr.HeroPrefix + DB_plant.getRow("3")!.prefab);
+        var black = host.World.Instantiate(template);
+        var other = host.World.Instantiate(template);
+        foreach (var model in new[] { black, other })
+        {
+            model.GetBehaviourInChildren<Armature>()!.Play(HeroBase.IdleAnimation, 0);
+        }
+
+        Utils.BlackArmature(black);
+
+        for (var frame = 0; frame < 10; frame++)
+        {
+            host.Step(0.1);
+            Assert.All(Images(black), i => Assert.Equal(Rgba.Black, i.Color));
+            Assert.Contains(Images(other), i => i.Color != Rgba.Black);
+        }
+    }
+
+    private static List<Image> Images(Node model)
+    {
+        var images = new List<Image>();
+        model.GetBehavioursInChildren(images);
+        Assert.NotEmpty(images);
+        return images;
+    }
 
     [Fact]
     public void NicknamesAreFarmerAndEightCharactersOfTheAlphabet()

@@ -5,15 +5,20 @@ namespace Quorlen.Engine.Audio;
 /// Plain class: a behaviour can own one. Main thread only.
 /// </summary>
 /// <remarks>
-/// Muting keeps the main clip running at volume 0, so unmuting resumes it where it is; one-shots asked for while
-/// muted are not started at all.
+/// Muting keeps the main clip and the one-shots still playing running at volume 0, so unmuting resumes them where
+/// they are; one-shots asked for while muted are not started at all.
 /// </remarks>
 public sealed class AudioSource
 {
     private readonly IAudioBackend? _backend;
     private IPlayingSound? _main;
+    private readonly List<(IPlayingSound sound, float scale)> _shots = [];
+    private int _pruneAt = MinPrune;
     private float _volume = 1f;
     private bool _mute;
+
+    // The one-shots that ended are dropped when the list reaches this size, which then grows with what is left.
+    private const int MinPrune = 16;
 
     /// <summary>Plays through <paramref name="backend"/>, or, when null, through <see cref="Platform.Audio"/> as it is at each play.</summary>
     public AudioSource(IAudioBackend? backend = null) => _backend = backend;
@@ -24,7 +29,7 @@ public sealed class AudioSource
     /// <summary>Whether <see cref="Play"/> loops the main clip.</summary>
     public bool Loop { get; set; }
 
-    /// <summary>Volume 0..1 (clamped) of the main clip and the base for one-shots; applies at once to the main clip.</summary>
+    /// <summary>Volume 0..1 (clamped) of the main clip and the base for one-shots; applies at once to what is playing.</summary>
     public float Volume
     {
         get => _volume;
@@ -68,20 +73,40 @@ public sealed class AudioSource
     }
 
     /// <summary>
-    /// Plays <paramref name="clip"/> once, alongside anything playing, at <see cref="Volume"/> × <paramref name="volumeScale"/>.
-    /// Returns the sound, or null when muted.
+    /// Plays <paramref name="clip"/> once, alongside anything playing, at <see cref="Volume"/> × <paramref name="volumeScale"/>;
+    /// a later mute or volume change applies to it while it plays. Returns the sound, or null when muted.
     /// </summary>
     public IPlayingSound? PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        return _mute ? null : Backend.Play(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), false);
+        if (_mute)
+        {
+            return null;
+        }
+        if (_shots.Count >= _pruneAt)
+        {
+            _shots.RemoveAll(s => !s.sound.IsPlaying);
+            _pruneAt = Math.Max(MinPrune, _shots.Count * 2);
+        }
+        var sound = Backend.Play(clip, ShotVolume(volumeScale), false);
+        _shots.Add((sound, volumeScale));
+        return sound;
     }
+
+    private float ShotVolume(float scale) => _mute ? 0f : Math.Clamp(_volume * scale, 0f, 1f);
 
     private void ApplyVolume()
     {
         if (_main is not null)
         {
             _main.Volume = EffectiveVolume;
+        }
+        foreach (var (sound, scale) in _shots)
+        {
+            if (sound.IsPlaying)
+            {
+                sound.Volume = ShotVolume(scale);
+            }
         }
     }
 }

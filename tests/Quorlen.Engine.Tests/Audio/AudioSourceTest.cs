@@ -46,6 +46,41 @@ public class AudioSourceTest
     }
 
     [Fact]
+    public void MuteAndVolumeReachTheOneShotsStillPlayingAndLeaveTheEndedOnes()
+    {
+        var backend = new RecordingAudioBackend();
+        var source = new AudioSource(backend) { Volume = 0.8f };
+        var ended = (RecordedSound)source.PlayOneShot(Coin)!;
+        var playing = (RecordedSound)source.PlayOneShot(Coin, 0.5f)!;
+        ended.Finish();
+
+        source.Mute = true;
+        Assert.Equal((0.8f, 0f), (ended.Volume, playing.Volume));
+        Assert.True(playing.IsPlaying);
+
+        source.Mute = false;
+        source.Volume = 0.6f;
+        Assert.Equal(0.8f, ended.Volume);
+        Assert.Equal(0.3f, playing.Volume, 5);
+    }
+
+    [Fact]
+    public void OneShotsLongAgoEndedAreForgottenWhileTheOnesPlayingStillHearAMute()
+    {
+        var backend = new RecordingAudioBackend();
+        var source = new AudioSource(backend);
+        var first = (RecordedSound)source.PlayOneShot(Coin)!;
+        for (var i = 0; i < 200; i++)
+        {
+            ((RecordedSound)source.PlayOneShot(Coin)!).Finish();
+        }
+
+        source.Mute = true;
+        Assert.Equal(0f, first.Volume);
+        Assert.All(backend.Played.Skip(1), s => Assert.Equal(1f, s.Volume));
+    }
+
+    [Fact]
     public void WithoutABackendItPlaysThroughThePlatformAndSilenceAnswers()
     {
         var source = new AudioSource { Clip = Music, Loop = true };

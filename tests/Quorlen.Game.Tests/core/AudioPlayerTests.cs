@@ -192,6 +192,25 @@ public sealed class AudioPlayerTests
     }
 
     [Fact]
+    public void Muting_sound_silences_the_effects_already_playing_and_unmuting_brings_them_back()
+    {
+        Loaded();
+        AudioPlayer.PlaySound("coin", 1);
+        AudioPlayer.PlaySound("hit", 0.5f);
+        var coin = Assert.Single(PlayingNamed("coin"));
+        var hit = Assert.Single(PlayingNamed("hit"));
+
+        AudioPlayer.muteSound = true;
+        Assert.Equal((0f, 0f), (coin.Volume, hit.Volume));
+        Assert.True(coin.IsPlaying && hit.IsPlaying);
+
+        hit.Finish();
+        AudioPlayer.muteSound = false;
+        Assert.Equal(1f, coin.Volume);
+        Assert.Equal(0f, hit.Volume);
+    }
+
+    [Fact]
     public void Muting_music_keeps_it_running_and_leaves_effects_audible()
     {
         Loaded();

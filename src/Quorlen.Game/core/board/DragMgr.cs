@@ -244,7 +244,8 @@ public sealed class DragMgr : Behaviour, IDragHandler, IEndDragHandler, IBeginDr
 
     private void passIfIdle(PointerEvent e, PointerEventKind kind)
     {
-        if (touchCount <= 0)
+        // Under the tutorial's filter the tile under the finger gets the event from the filter itself.
+        if (touchCount <= 0 && !GuideMask.delivering)
         {
             PassEvt(e, kind);
         }

@@ -25,6 +25,12 @@ public sealed class GuideMask : Behaviour, IDragHandler, IEndDragHandler, IBegin
 
     private readonly Dictionary<int, (PointerEvent e, List<Node> receivers)> _drags = [];
 
+    /// <summary>
+    /// True while a filter hands an event to the objects under the finger. Those already include everything a
+    /// receiver would pass the event on to (the board's lock tiles under its drag surface), so receivers do not.
+    /// </summary>
+    public static bool delivering { get; private set; }
+
     public void OnDrag(PointerEvent e) => handle(e, PointerEventKind.Drag, false);
 
     public void OnEndDrag(PointerEvent e) => handle(e, PointerEventKind.EndDrag, false);
@@ -66,12 +72,15 @@ public sealed class GuideMask : Behaviour, IDragHandler, IEndDragHandler, IBegin
             }
             Context.__isInvalidHeroDragOperation = true;
         }
+        bool outer = delivering;
+        delivering = true;
         try
         {
             deliver(e, kind);
         }
         finally
         {
+            delivering = outer;
             Context.__isInvalidHeroDragOperation = false;
         }
     }

@@ -4,6 +4,7 @@ using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core.board;
 using Quorlen.Game.screens.tutorial;
+using BoardGame = global::Quorlen.Game.core.board.Game;
 
 namespace Quorlen.Game.Tests.screens.tutorial;
 
@@ -46,6 +47,27 @@ public sealed class GuideMaskTests
 
         var expected = reaches ? new[] { (Down, false), (Up, false), (Click, false) } : [];
         Assert.Equal(expected, probe.got);
+    }
+
+    [Fact]
+    public void At_the_merge_step_a_tap_in_the_hole_on_a_lock_tile_reaches_the_tile_once()
+    {
+        using var w = new TutorialWorld();
+        w.BuyTwo();
+        Assert.Equal(GuideMgr.GuideStep.Merge, GuideMgr.curStep);
+        // The point of each lock tile nearest the hole's centre, a little inside the tile.
+        var points = Enumerable.Range(0, GridMgr.grids.Count).Where(i => GridMgr.grids[i] != null).Select(i =>
+        {
+            var half = GridMgr.grids[i]!.Node.Transform.SizeDelta / 2f - new Vector2(10f, 10f);
+            var centre = BoardGame.heroSlotsList[i];
+            return (slot: i, at: Vector2.Clamp(TutorialWorld.HoleCentre, centre - half, centre + half));
+        });
+        var (slot, at) = points.First(p => Vector2.Distance(p.at, TutorialWorld.HoleCentre) < GuideMgr.curGuide!.radius);
+        var probe = GridMgr.grids[slot]!.Node.AddBehaviour<ProbeReceiver>();
+
+        w.host.Tap(at);
+
+        Assert.Equal([(Down, false), (Up, false), (Click, false)], probe.got);
     }
 
     [Theory]

@@ -1,24 +1,24 @@
-using Xunit.Abstractions;
-
 namespace Quorlen.Desktop.Tests.Hosting;
 
-/// <summary>Tests that open a window need an X display: under CI its absence is a failure, elsewhere the test is passed over.</summary>
+/// <summary>
+/// Tests that open a window need an X display: under CI its absence is a failure, elsewhere the test reports itself
+/// skipped (mark such tests <c>[SkippableFact]</c> or <c>[SkippableTheory]</c>).
+/// </summary>
 internal static class DisplayGuard
 {
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>True when a display is there; false (outside CI) when the test should stop here.</summary>
-    public static bool HasDisplay(ITestOutputHelper output)
+    /// <summary>Returns when a display is there; fails under CI without one, and skips the test elsewhere.</summary>
+    public static void RequireDisplay()
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (Reachable(display))
         {
-            return true;
+            return;
         }
         string why = string.IsNullOrEmpty(display) ? "no DISPLAY" : $"no X server at DISPLAY={display}";
         Assert.False(IsCi, $"{why} under CI: .ci/run should have started Xvfb");
-        output.WriteLine($"{why}: window test not run");
-        return false;
+        Skip.If(true, $"{why}: window test not run");
     }
 
     // A local display ":N" is served through its socket; without one, SDL falls back to an offscreen surface that

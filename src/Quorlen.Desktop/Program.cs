@@ -24,6 +24,7 @@ public static class Program
             DataDirectory = options.DataDirectory,
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
             Seed = options.Seed,
+            Verbose = options.Verbose,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
         };

@@ -2,13 +2,14 @@ using System.Globalization;
 
 namespace Quorlen.Desktop;
 
-/// <summary>The executable's command line: <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c>, <c>--frames N</c>, <c>--demo</c>, <c>--open-dialog NAME</c>.</summary>
+/// <summary>The executable's command line: <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c>, <c>--frames N</c>, <c>--demo</c>, <c>--open-dialog NAME</c>, <c>--verbose</c>.</summary>
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Quorlen [--data-dir DIR] [--seed N] [--screenshot FILE.png] [--frames N] [--demo] [--open-dialog NAME]\n" +
+        "usage: Quorlen [--data-dir DIR] [--seed N] [--screenshot FILE.png] [--frames N] [--demo] [--open-dialog NAME] [--verbose]\n" +
         "  --data-dir DIR     where the save, the log and reports go (default $XDG_DATA_HOME/quorlen)\n" +
-        "  --seed N           seed of the game's random source\n" +
+        "  --seed N           seed of the game's random source (default: a new one each run, written to the log)\n" +
+        "  --verbose          every log line on the console too (by default only warnings and errors; the log file has all)\n" +
         "  --screenshot FILE  save the window as PNG after the frames given by --frames (default 1), then exit\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --demo             show the renderer's widget demo instead of the game\n" +
@@ -17,7 +18,11 @@ public sealed class ProgramOptions
 
     public required string DataDirectory { get; init; }
 
-    public int Seed { get; init; }
+    /// <summary>The random source's seed, or null for a new one each run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     public string? ScreenshotPath { get; init; }
 
@@ -40,10 +45,11 @@ public sealed class ProgramOptions
         error = null;
         string? dataDir = null;
         string? screenshot = null;
-        int seed = 0;
+        int? seed = null;
         int? frames = null;
         bool help = false;
         bool demo = false;
+        bool verbose = false;
         string? openDialog = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -56,6 +62,9 @@ public sealed class ProgramOptions
                     continue;
                 case "--demo":
                     demo = true;
+                    continue;
+                case "--verbose":
+                    verbose = true;
                     continue;
                 case "--data-dir":
                 case "--seed":
@@ -85,11 +94,12 @@ public sealed class ProgramOptions
                     openDialog = value;
                     break;
                 case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
                     {
-                        error = $"--seed wants a whole number, not '{value}'";
+                        error = $"--seed wants a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'";
                         return null;
                     }
+                    seed = s;
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
@@ -109,6 +119,7 @@ public sealed class ProgramOptions
             Frames = frames ?? (screenshot is null ? 0 : 1),
             ShowHelp = help,
             Demo = demo,
+            Verbose = verbose,
             OpenDialog = openDialog,
         };
     }

@@ -7,7 +7,7 @@ public class ProgramOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = ProgramOptions.Parse(["--data-dir", "/tmp/q", "--seed", "-7", "--screenshot", "/tmp/s.png", "--frames", "30"], Lookup(Env), out var error);
+        var o = ProgramOptions.Parse(["--data-dir", "/tmp/q", "--seed", "-7", "--screenshot", "/tmp/s.png", "--frames", "30", "--verbose"], Lookup(Env), out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -15,6 +15,7 @@ public class ProgramOptionsTests
         Assert.Equal(-7, o.Seed);
         Assert.Equal("/tmp/s.png", o.ScreenshotPath);
         Assert.Equal(30, o.Frames);
+        Assert.True(o.Verbose);
     }
 
     [Theory]
@@ -35,6 +36,8 @@ public class ProgramOptionsTests
         Assert.Equal(expected, o!.DataDirectory);
         Assert.Equal(0, o.Frames);
         Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.Seed); // a new seed each run
+        Assert.False(o.Verbose);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quorlen.Engine.Desktop.Audio;
@@ -102,13 +103,15 @@ public sealed class DesktopGame : Game
         ShowBlankFrame();
         Directory.CreateDirectory(_settings.DataDirectory);
         _previousSink = Log.Sink;
-        _logSink = new FileLogSink(Path.Combine(_settings.DataDirectory, LogFile));
+        _logSink = new FileLogSink(Path.Combine(_settings.DataDirectory, LogFile), _settings.Verbose ? LogLevel.Debug : LogLevel.Warn);
         Log.Sink = _logSink;
         Platform.Reset();
         Platform.Clock = new GameClock();
         Platform.WallClock = new SystemWallClock();
         Platform.DataDirectory = _settings.DataDirectory;
-        Platform.Random = new RandomSource(_settings.Seed);
+        int seed = _settings.Seed ?? RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
+        Platform.Random = new RandomSource(seed);
+        Log.Info($"random seed {seed} (replay with --seed {seed})");
         var preferences = new SqlitePreferences(Path.Combine(_settings.DataDirectory, PreferencesFile));
         _preferences = preferences;
         Platform.Preferences = preferences;

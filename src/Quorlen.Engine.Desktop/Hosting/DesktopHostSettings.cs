@@ -9,8 +9,11 @@ public sealed class DesktopHostSettings
     /// <summary>Folder holding fonts/ and art/ (the program's assets, copied beside the executable).</summary>
     public required string AssetsDirectory { get; init; }
 
-    /// <summary>Seed of the platform layer's random source.</summary>
-    public int Seed { get; init; }
+    /// <summary>Seed of the platform layer's random source; null draws one from the operating system's entropy.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Every log line to the console too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Initial window size in pixels (portrait by default).</summary>
     public int WindowWidth { get; init; } = 540;

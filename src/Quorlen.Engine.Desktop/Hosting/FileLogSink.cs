@@ -4,9 +4,9 @@ using Quorlen.Engine.Diagnostics;
 namespace Quorlen.Engine.Desktop.Hosting;
 
 /// <summary>
-/// Writes every line to the log file in the data folder (stamped with the wall clock's local time) and to standard
-/// error. A log grown past 1 MB is moved aside to "*.old" at start, so the file never grows without end. Lines may
-/// come from any thread; a failing disk never throws into the game.
+/// Writes every line to the log file in the data folder (stamped with the wall clock's local time), and those of at
+/// least the console's level to standard error. A log grown past 1 MB is moved aside to "*.old" at start, so the file
+/// never grows without end. Lines may come from any thread; a failing disk never throws into the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -14,10 +14,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly object _gate = new();
     private readonly StreamWriter? _writer;
-    private readonly ILogSink _console = new ConsoleLogSink();
+    private readonly ILogSink _console;
+    private readonly LogLevel _consoleLevel;
 
-    public FileLogSink(string path)
+    /// <param name="path">The log file.</param>
+    /// <param name="consoleLevel">The least serious level that also goes to standard error.</param>
+    /// <param name="console">Where console lines go (standard error unless a test gives another).</param>
+    public FileLogSink(string path, LogLevel consoleLevel = LogLevel.Warn, ILogSink? console = null)
     {
+        _console = console ?? new ConsoleLogSink();
+        _consoleLevel = consoleLevel;
         try
         {
             var info = new FileInfo(path);
@@ -35,7 +41,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLine line)
     {
-        _console.Write(line);
+        if (line.Level >= _consoleLevel)
+        {
+            _console.Write(line);
+        }
         if (_writer is null)
         {
             return;

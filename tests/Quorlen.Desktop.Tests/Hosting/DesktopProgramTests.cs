@@ -3,22 +3,19 @@ using System.Numerics;
 using Quorlen.Desktop.Demo;
 using Quorlen.Engine.Desktop.Images;
 using Quorlen.Engine.Desktop.Rendering;
-using Xunit.Abstractions;
+using Quorlen.Engine.Storage;
 
 namespace Quorlen.Desktop.Tests.Hosting;
 
-public class DesktopProgramTests(ITestOutputHelper output)
+public class DesktopProgramTests
 {
     // The first frame too: the window opens smaller than ours and is resized before anything is drawn.
-    [Theory]
+    [SkippableTheory]
     [InlineData(1)]
     [InlineData(30)]
     public void The_program_draws_its_scene_saves_a_screenshot_and_exits(int frames)
     {
-        if (!DisplayGuard.HasDisplay(output))
-        {
-            return;
-        }
+        DisplayGuard.RequireDisplay();
         string dir = Directory.CreateTempSubdirectory("quorlen-shot-").FullName;
         try
         {
@@ -70,13 +67,10 @@ public class DesktopProgramTests(ITestOutputHelper output)
         return count;
     }
 
-    [Fact]
+    [SkippableFact]
     public void By_default_the_window_shows_the_game_with_its_buy_button()
     {
-        if (!DisplayGuard.HasDisplay(output))
-        {
-            return;
-        }
+        DisplayGuard.RequireDisplay();
         string dir = Directory.CreateTempSubdirectory("quorlen-game-").FullName;
         try
         {
@@ -115,13 +109,50 @@ public class DesktopProgramTests(ITestOutputHelper output)
         return count;
     }
 
-    [Fact]
-    public void Bad_options_exit_with_the_usage_and_no_window()
+    [Theory]
+    [InlineData("--frames", "none")]
+    [InlineData("--seed", "seven")]
+    [InlineData("--seed", "99999999999")]
+    public void Bad_options_exit_with_the_usage_and_no_window(string option, string value)
     {
-        var (code, log) = RunProgram("--frames", "none");
+        var (code, log) = RunProgram(option, value);
 
         Assert.Equal(2, code);
+        Assert.Contains($"{option} wants", log, StringComparison.Ordinal);
+        Assert.Contains($"'{value}'", log, StringComparison.Ordinal);
         Assert.Contains("usage:", log, StringComparison.Ordinal);
+    }
+
+    // Two fresh installs draw differently unless a seed is given; the settings dialog reads (and so stores) the nickname.
+    [SkippableFact]
+    public void Fresh_installs_draw_different_nicknames_unless_given_one_seed()
+    {
+        DisplayGuard.RequireDisplay();
+        string dir = Directory.CreateTempSubdirectory("quorlen-seed-").FullName;
+        try
+        {
+            string[] runs = ["a", "b", "seeded-a", "seeded-b"];
+            var results = runs.AsParallel().AsOrdered().Select(run =>
+            {
+                string data = Path.Combine(dir, run);
+                string[] seed = run.StartsWith("seeded", StringComparison.Ordinal) ? ["--seed", "7"] : [];
+                var (code, log) = RunProgram([.. seed, "--data-dir", data, "--open-dialog", "UISettings", "--frames", "5"]);
+                Assert.True(code == 0, $"exit code {code}\n{log}");
+                using var store = new SqlitePreferences(Path.Combine(data, "player.sqlite"));
+                return (Nickname: store.GetString("nickname"), Log: File.ReadAllText(Path.Combine(data, "quorlen.log")));
+            }).ToArray();
+
+            Assert.All(results, r => Assert.StartsWith("Farmer_", r.Nickname, StringComparison.Ordinal));
+            Assert.NotEqual(results[0].Nickname, results[1].Nickname);
+            Assert.Equal(results[2].Nickname, results[3].Nickname);
+            // The seed a run drew is in its log, so the run can be replayed.
+            Assert.Contains("random seed 7 ", results[2].Log, StringComparison.Ordinal);
+            Assert.Matches("random seed -?[0-9]+ ", results[0].Log);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     internal static (int Code, string Log) RunProgram(params string[] args)

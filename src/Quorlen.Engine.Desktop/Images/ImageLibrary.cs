@@ -80,6 +80,15 @@ public sealed class ImageLibrary(string assetsDirectory) : IDisposable
         return image;
     }
 
+    /// <summary>Lets every picture give back the rasters it has not drawn for a while.</summary>
+    public void Trim(RasterContext context)
+    {
+        foreach (var image in _byFile.Values)
+        {
+            image.Trim(context);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var image in _byFile.Values)

@@ -3,7 +3,7 @@ using Quorlen.Engine.Diagnostics;
 
 namespace Quorlen.Engine.Desktop.Images;
 
-/// <summary>A bitmap file (PNG, or any format MonoGame reads), decoded once with its alpha premultiplied.</summary>
+/// <summary>A bitmap file (PNG, or any format MonoGame reads), decoded once with its alpha premultiplied, when first drawn and the budget allows.</summary>
 public sealed class PngImage(string path) : DesktopImage
 {
     private Texture2D? _texture;
@@ -15,7 +15,7 @@ public sealed class PngImage(string path) : DesktopImage
 
     public override TextureRegion? GetTexture(RasterContext context, float pixelWidth, float pixelHeight)
     {
-        if (_texture is null && !_failed)
+        if (_texture is null && !_failed && context.TrySpend())
         {
             try
             {

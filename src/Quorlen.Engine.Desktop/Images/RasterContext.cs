@@ -4,22 +4,47 @@ using XnaVector4 = Microsoft.Xna.Framework.Vector4;
 namespace Quorlen.Engine.Desktop.Images;
 
 /// <summary>
-/// What pictures need to make their textures: the device, the shared atlas, and this frame's budget of costly
-/// rasterizations (so a burst of new sizes spreads over a few frames instead of stalling one).
+/// What pictures need to make their textures: the device, the shared atlas, this frame's budget of costly work
+/// (reading a picture file or rasterizing it, so a burst of new pictures or sizes spreads over a few frames instead
+/// of stalling one), a frame count for dropping rasters nobody draws, and a scratch buffer rasters are made in.
 /// </summary>
 public sealed class RasterContext(GraphicsDevice device, TextureAtlas atlas)
 {
     private TextureRegion _white;
     private int _whiteGeneration = -1;
+    private byte[] _scratch = [];
+    private HashSet<(object Owner, int Width, int Height)>? _sizes;
 
     public GraphicsDevice Device { get; } = device;
 
     public TextureAtlas Atlas { get; } = atlas;
 
-    /// <summary>Rasterizations still allowed this frame; the renderer sets it at the start of each frame.</summary>
+    /// <summary>Costly steps still allowed this frame; the host sets it at the start of each frame.</summary>
     public int Budget { get; set; }
 
-    /// <summary>Takes one rasterization from the budget; false when none is left.</summary>
+    /// <summary>Frames begun so far (see <see cref="BeginFrame"/>); pictures stamp their rasters' last use with it.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>Rasters made so far (pictures and shape tiles).</summary>
+    public int RastersMade { get; private set; }
+
+    /// <summary>
+    /// With <see cref="TrackSizes"/> on, the distinct (owner, width, height) rasters asked for so far: what a cache
+    /// that never forgot would have made. For the frame-cost figures.
+    /// </summary>
+    public int DistinctSizes => _sizes?.Count ?? 0;
+
+    /// <summary>Counts <see cref="DistinctSizes"/> from now on.</summary>
+    public bool TrackSizes
+    {
+        get => _sizes is not null;
+        set => _sizes = value ? _sizes ?? new() : null;
+    }
+
+    /// <summary>Starts a frame: moves <see cref="Frame"/> on.</summary>
+    public void BeginFrame() => Frame++;
+
+    /// <summary>Takes one costly step from the budget; false when none is left.</summary>
     public bool TrySpend()
     {
         if (Budget <= 0)
@@ -37,8 +62,8 @@ public sealed class RasterContext(GraphicsDevice device, TextureAtlas atlas)
         {
             if (_whiteGeneration != Atlas.Generation)
             {
-                var pixels = new byte[4 * 4 * 4];
-                Array.Fill(pixels, (byte)255);
+                var pixels = Scratch(4 * 4 * 4);
+                Array.Fill(pixels, (byte)255, 0, 4 * 4 * 4);
                 var r = Atlas.Add(4, 4, pixels)!.Value;
                 float du = (r.Uv.Z - r.Uv.X) * 0.5f, dv = (r.Uv.W - r.Uv.Y) * 0.5f;
                 float cu = r.Uv.X + du, cv = r.Uv.Y + dv;
@@ -51,18 +76,47 @@ public sealed class RasterContext(GraphicsDevice device, TextureAtlas atlas)
     }
 
     /// <summary>
-    /// Puts premultiplied pixels in the atlas, or in a texture of their own when too large for it.
-    /// <paramref name="own"/> is set in the second case, for the caller to dispose.
+    /// A buffer of at least <paramref name="bytes"/> bytes, shared by every raster made on this context: valid until
+    /// the next call. Rasters are copied to the atlas at once, so none needs a buffer of its own.
     /// </summary>
-    public TextureRegion Store(int width, int height, byte[] pixels, out Texture2D? own)
+    public byte[] Scratch(int bytes)
     {
+        if (_scratch.Length < bytes)
+        {
+            _scratch = new byte[Math.Max(bytes, _scratch.Length * 2)];
+        }
+        return _scratch;
+    }
+
+    /// <summary>
+    /// Puts premultiplied pixels (the first <c>width * height * 4</c> bytes) in the atlas, or in a texture of their
+    /// own when too large for it. <paramref name="own"/> is set in the second case, for the caller to dispose.
+    /// <paramref name="owner"/> names what the raster is of, for <see cref="DistinctSizes"/>.
+    /// </summary>
+    public TextureRegion Store(object owner, int width, int height, byte[] pixels, out Texture2D? own)
+    {
+        RastersMade++;
+        _sizes?.Add((owner, width, height));
         if (Atlas.Add(width, height, pixels) is { } region)
         {
             own = null;
             return region;
         }
         own = new Texture2D(Device, width, height, false, SurfaceFormat.Color);
-        own.SetData(pixels);
+        own.SetData(pixels, 0, width * height * 4);
         return TextureRegion.Whole(own);
+    }
+
+    /// <summary>Gives back what <see cref="Store"/> made in atlas generation <paramref name="generation"/>.</summary>
+    public void Release(TextureRegion region, Texture2D? own, int generation)
+    {
+        if (own is not null)
+        {
+            own.Dispose();
+        }
+        else
+        {
+            Atlas.Release(region, generation);
+        }
     }
 }

@@ -13,35 +13,59 @@ public static class SkiaRaster
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pixels = new byte[width * height * 4];
-        unsafe
-        {
-            fixed (byte* p = pixels)
-            {
-                using var surface = SKSurface.Create(info, (IntPtr)p, width * 4)
-                    ?? throw new InvalidOperationException($"cannot make a {width} x {height} drawing surface");
-                surface.Canvas.Clear(SKColors.Transparent);
-                paint(surface.Canvas);
-                surface.Canvas.Flush();
-            }
-        }
+        Render(width, height, pixels, paint, null);
         return pixels;
     }
 
     /// <summary>Draws an SVG picture scaled to fill <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public static byte[] RenderPicture(SKPicture picture, int width, int height)
     {
-        var bounds = picture.CullRect;
-        return Render(width, height, canvas =>
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        var pixels = new byte[width * height * 4];
+        RenderPicture(picture, width, height, pixels);
+        return pixels;
+    }
+
+    /// <summary>
+    /// Draws an SVG picture scaled to fill <paramref name="width"/> x <paramref name="height"/> pixels into the first
+    /// <c>width * height * 4</c> bytes of <paramref name="pixels"/> (premultiplied RGBA, rows without padding).
+    /// </summary>
+    public static void RenderPicture(SKPicture picture, int width, int height, byte[] pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(pixels.Length, width * height * 4, nameof(pixels));
+        Render(width, height, pixels, null, picture);
+    }
+
+    // Clears the buffer's first width x height pixels, then paints them with the action or the picture.
+    private static void Render(int width, int height, byte[] pixels, Action<SKCanvas>? paint, SKPicture? picture)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        unsafe
         {
-            if (bounds.Width > 0 && bounds.Height > 0)
+            fixed (byte* p = pixels)
             {
-                canvas.Scale(width / bounds.Width, height / bounds.Height);
-                canvas.Translate(-bounds.Left, -bounds.Top);
+                using var surface = SKSurface.Create(info, (IntPtr)p, width * 4)
+                    ?? throw new InvalidOperationException($"cannot make a {width} x {height} drawing surface");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                paint?.Invoke(canvas);
+                if (picture is not null)
+                {
+                    var bounds = picture.CullRect;
+                    if (bounds.Width > 0 && bounds.Height > 0)
+                    {
+                        canvas.Scale(width / bounds.Width, height / bounds.Height);
+                        canvas.Translate(-bounds.Left, -bounds.Top);
+                    }
+                    canvas.DrawPicture(picture);
+                }
+                canvas.Flush();
             }
-            canvas.DrawPicture(picture);
-        });
+        }
     }
 
     /// <summary>Writes straight (not premultiplied) RGBA pixels as a PNG file, every pixel made opaque.</summary>

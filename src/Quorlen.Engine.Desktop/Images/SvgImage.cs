@@ -7,18 +7,25 @@ namespace Quorlen.Engine.Desktop.Images;
 
 /// <summary>
 /// A vector picture rasterized at the size it is drawn, rounded up to a size bucket, so it stays sharp at any window
-/// size. A few rasters are kept per picture; the least recently used goes when a new one is needed.
+/// size. The file is read when the picture is first drawn, and reading it and each new raster cost a step of the
+/// frame's budget: a picture still waiting for its first raster draws nothing for a frame or two, one waiting for a
+/// new size draws from the nearest raster it has. A raster is kept for each size drawn, so an effect that grows and
+/// shrinks through a few sizes rasterizes each once; rasters nobody drew for <see cref="IdleFrames"/> frames (and the
+/// least recently used, past <see cref="MaxRasters"/>) give their atlas space back.
 /// </summary>
 public sealed class SvgImage : DesktopImage
 {
-    private const int MaxRasters = 4;
+    /// <summary>The most rasters one picture keeps.</summary>
+    public const int MaxRasters = 16;
+
+    /// <summary>Frames a raster may go undrawn before <see cref="Trim"/> gives it back.</summary>
+    public const int IdleFrames = 1800;
 
     private readonly Func<Stream> _open;
     private readonly string _name;
-    private readonly List<Raster> _rasters = new(MaxRasters);
+    private readonly List<Raster> _rasters = new(4);
     private SKSvg? _svg;
     private bool _failed;
-    private long _useCounter;
 
     /// <summary>A picture read from a file.</summary>
     public SvgImage(string path)
@@ -45,8 +52,15 @@ public sealed class SvgImage : DesktopImage
     /// <summary>How many rasters are held now (for tests and the frame-cost figures).</summary>
     public int RasterCount => _rasters.Count;
 
+    /// <summary>True once the file has been read (or found unreadable).</summary>
+    public bool IsLoaded => _svg is not null || _failed;
+
     public override TextureRegion? GetTexture(RasterContext context, float pixelWidth, float pixelHeight)
     {
+        if (!IsLoaded && !context.TrySpend())
+        {
+            return null;
+        }
         var picture = Load();
         if (picture is null)
         {
@@ -63,17 +77,33 @@ public sealed class SvgImage : DesktopImage
                 break;
             }
         }
-        if (best < 0 && (_rasters.Count == 0 || context.TrySpend()))
+        if (best < 0 && context.TrySpend())
         {
             best = AddRaster(context, picture, w, h);
         }
         if (best < 0)
         {
+            if (_rasters.Count == 0)
+            {
+                return null;
+            }
             best = Nearest(w);
         }
         var chosen = _rasters[best];
-        chosen.LastUse = ++_useCounter;
+        chosen.LastUse = context.Frame;
         return chosen.Region;
+    }
+
+    /// <summary>Gives back the rasters not drawn for <see cref="IdleFrames"/> frames.</summary>
+    public override void Trim(RasterContext context)
+    {
+        for (int i = _rasters.Count - 1; i >= 0; i--)
+        {
+            if (context.Frame - _rasters[i].LastUse > IdleFrames)
+            {
+                Release(context, i);
+            }
+        }
     }
 
     /// <summary>
@@ -129,7 +159,6 @@ public sealed class SvgImage : DesktopImage
 
     private int AddRaster(RasterContext context, SKPicture picture, int w, int h)
     {
-        var pixels = SkiaRaster.RenderPicture(picture, w, h);
         if (_rasters.Count == MaxRasters)
         {
             int oldest = 0;
@@ -140,13 +169,20 @@ public sealed class SvgImage : DesktopImage
                     oldest = i;
                 }
             }
-            // An atlas region is not given back (the atlas starts over when full); an own texture is.
-            _rasters[oldest].Own?.Dispose();
-            _rasters.RemoveAt(oldest);
+            Release(context, oldest);
         }
-        var region = context.Store(w, h, pixels, out var own);
+        var pixels = context.Scratch(w * h * 4);
+        SkiaRaster.RenderPicture(picture, w, h, pixels);
+        var region = context.Store(this, w, h, pixels, out var own);
         _rasters.Add(new Raster(region, own, context.Atlas.Generation, w, h));
         return _rasters.Count - 1;
+    }
+
+    private void Release(RasterContext context, int index)
+    {
+        var r = _rasters[index];
+        context.Release(r.Region, r.Own, r.Generation);
+        _rasters.RemoveAt(index);
     }
 
     // Rasters in an atlas that has started over since are gone.
@@ -161,12 +197,15 @@ public sealed class SvgImage : DesktopImage
         }
     }
 
+    // The smallest raster at least as wide as wanted (drawn smaller, it stays sharp), else the widest.
     private int Nearest(int width)
     {
         int best = 0;
         for (int i = 1; i < _rasters.Count; i++)
         {
-            if (Math.Abs(_rasters[i].Width - width) < Math.Abs(_rasters[best].Width - width))
+            int have = _rasters[i].Width, chosen = _rasters[best].Width;
+            bool better = chosen < width ? have > chosen : have >= width && have < chosen;
+            if (better)
             {
                 best = i;
             }

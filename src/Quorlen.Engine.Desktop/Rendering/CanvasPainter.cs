@@ -57,6 +57,7 @@ public sealed class CanvasPainter
         _baseClip = new Rectangle(x, y, w, h);
         _clip = _baseClip;
         Raster.Budget = rasterBudget;
+        Raster.BeginFrame();
         Batch.Begin(letterbox.WindowWidth, letterbox.WindowHeight);
         Batch.SetClip(_clip);
     }

@@ -109,7 +109,7 @@ public sealed class RoundedShapes(RasterContext context) : IDisposable
         if (!_tiles.TryGetValue((radius, border), out var tile) || (tile.Own is null && tile.Generation != context.Atlas.Generation))
         {
             var pixels = RenderTile(radius, border, out int w, out int h);
-            var region = context.Store(w, h, pixels, out var own);
+            var region = context.Store((radius, border), w, h, pixels, out var own);
             tile = (region, own, context.Atlas.Generation);
             _tiles[(radius, border)] = tile;
         }

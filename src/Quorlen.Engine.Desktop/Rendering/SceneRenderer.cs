@@ -119,6 +119,7 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         if (_frame % BlockIdleFrames == 0)
         {
             DropIdleBlocks();
+            Images.Trim(Painter.Raster);
         }
     }
 

@@ -15,6 +15,9 @@ namespace Quorlen.Engine.Storage;
 /// A file that cannot be read as our store is moved aside (renamed with a ".corrupt-N" suffix, never deleted),
 /// an error is logged, and a fresh store starts. A write that fails later is logged; the value stays in memory for
 /// this run.
+/// One store per file: the store holds an exclusive lock on a sibling ".lock" file for its whole life, so a second
+/// store on the same file, in this process or another, fails with <see cref="PreferencesInUseException"/> before
+/// touching anything. The system drops the lock when the holder ends, however it ends.
 /// </remarks>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
@@ -25,6 +28,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private const int SqliteNotADatabase = 26;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly FileStream _lock;
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
@@ -32,6 +36,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; its folder is created when missing.</summary>
+    /// <exception cref="PreferencesInUseException">Another store holds the file.</exception>
     public SqlitePreferences(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -41,7 +46,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             Directory.CreateDirectory(dir);
         }
-        _connection = OpenOrRecover();
+        _lock = TakeLock(FilePath);
+        try
+        {
+            _connection = OpenOrRecover();
+        }
+        catch
+        {
+            _lock.Dispose();
+            throw;
+        }
         _upsert = Prepare(
             "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
             "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
@@ -121,7 +135,27 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _delete.Dispose();
         _deleteAll.Dispose();
         _connection.Dispose();
+        _lock.Dispose();
     }
+
+    /// <summary>
+    /// Opens the store's lock file for this store alone (an exclusive system lock on Unix, no sharing on Windows).
+    /// The file is left in place on close: removing it could let two later stores lock two different files.
+    /// </summary>
+    private static FileStream TakeLock(string filePath)
+    {
+        try
+        {
+            return new FileStream(filePath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            throw new PreferencesInUseException(filePath, e);
+        }
+    }
+
+    /// <summary>A lock refused because someone holds it: EAGAIN (Linux 11, macOS 35), or a sharing or lock violation on Windows.</summary>
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     private SqliteConnection OpenOrRecover()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Quorlen.Engine.Storage;
 
@@ -11,6 +12,21 @@ namespace Quorlen.Engine.Tests.Storage;
 internal static class PreferencesWriterProcess
 {
     public const string EnvironmentVariable = "QUORLEN_TEST_PREFERENCES_WRITER";
+
+    /// <summary>Starts this assembly as a writer on <paramref name="path"/>, its output and errors redirected.</summary>
+    public static Process Start(string path)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(PreferencesWriterProcess).Assembly.Location);
+        start.Environment[EnvironmentVariable] = path;
+        return Process.Start(start)!;
+    }
 
     public static string TextFor(int i) => $"value \"{i}\"\nline two ü {new string('x', i % 50)}";
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quorlen.Engine.Storage;
 
 namespace Quorlen.Engine.Tests.Storage;
@@ -10,18 +9,8 @@ public class SqliteKillTest
     {
         using var dir = new TempDir();
         var path = dir.File("prefs.db");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(PreferencesWriterProcess).Assembly.Location);
-        start.Environment[PreferencesWriterProcess.EnvironmentVariable] = path;
-
         var confirmed = new List<int>();
-        using (var child = Process.Start(start)!)
+        using (var child = PreferencesWriterProcess.Start(path))
         {
             var errors = new System.Text.StringBuilder();
             child.ErrorDataReceived += (_, e) =>

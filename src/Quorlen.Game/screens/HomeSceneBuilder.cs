@@ -100,8 +100,8 @@ public static class HomeSceneBuilder
 
         var banners = Layer(root, "banners");
         banners.Transform.SortingOrder = BannerOrder;
-        home.animatorSuccess = Banner(banners, "animatorSuccess", "Wave cleared!", "banner/success", "#66BB6A");
-        home.animatorDefeated = Banner(banners, "animatorDefeated", "Wave lost", "banner/defeated", "#78829A");
+        home.animatorSuccess = Banner(banners, "animatorSuccess", "", "banner/success", "#66BB6A", textKey: "success");
+        home.animatorDefeated = Banner(banners, "animatorDefeated", "", "banner/defeated", "#78829A", textKey: "defeated");
         home.animatorBossComing = Banner(banners, "animatorBossComing", "Boss is coming!", "banner/bossComing", "#E53935");
         home.animatorClaimCoins = Banner(banners, "animatorClaimCoins", "Coins!", "banner/claimCoins", "#FFA000");
         // A claim often pays coins and gems at once, so the gems banner stands above the coins one, not on it.
@@ -126,11 +126,14 @@ public static class HomeSceneBuilder
         home.lblGems = Balance(top, "gems", "ui/gem", new Vector2(52f, TopRowY), 170f);
 
         var rank = MenuButton(top, "btnRank", "ui/rank", new Vector2(198f, TopRowY), 60f, home.OnTapRank);
+        // The small top buttons wear their captions over their lower edge, clear of the row under them.
+        Caption(rank.Node, "home-rank", 60f, localized: true, lift: 12f);
         home.lblRank = Label(rank.Node, "lblRank", "", 20f, Gold, new Vector2(0f, -34f), new Vector2(80f, 24f));
 
         MenuButton(top, "btnSettings", "ui/settings", new Vector2(274f, TopRowY), 60f, home.OnTapSettings);
 
         var quest = MenuButton(top, "btnQuest", "ui/quest", new Vector2(-274f, SecondRowY - 4f), 60f, home.OnTapQuest);
+        Caption(quest.Node, "home-quests", 60f, localized: true, lift: 12f);
         home.tagQuest = Dot(quest.Node, 60f);
 
         // Level: the previous, current and next level on a strip, the current one larger and golden.
@@ -158,7 +161,7 @@ public static class HomeSceneBuilder
         dock.Transform.SortingOrder = DockOrder;
 
         var shop = MenuButton(bottom, "btnShop", "ui/shop", new Vector2(-266f, BottomRowY), 80f, home.OnTapShop);
-        Caption(shop.Node, "Shop", 80f);
+        Caption(shop.Node, "home-icon-shop", 80f, localized: true);
         home.tagShop = Dot(shop.Node, 80f);
 
         var spin = MenuButton(bottom, "btnSpin", "ui/spin", new Vector2(-176f, BottomRowY), 80f, home.OnTapSpin);
@@ -170,7 +173,7 @@ public static class HomeSceneBuilder
         home.btnAngry = MenuButton(bottom, "btnAngry", "ui/angry", new Vector2(160f, BottomRowY), 80f, home.OnTapAngry);
         var fire = Picture(home.btnAngry.Node, "FX_Angry1", "fx/FX_Angry1", Vector2.Zero, 60f);
         fire.SetActive(false);
-        Caption(home.btnAngry.Node, "Rage", 80f);
+        Caption(home.btnAngry.Node, "home-icon-angry", 80f, localized: true);
         home.angryTime = Label(home.btnAngry.Node, "angryTime", "", 18f, White, new Vector2(0f, 52f), new Vector2(90f, 24f));
 
         // The developer panel's place; it stays hidden until the panel is opened.
@@ -239,11 +242,12 @@ public static class HomeSceneBuilder
         return button;
     }
 
-    private static void Caption(Node button, string text, float size)
+    /// <summary>A caption pill under a menu button; <paramref name="localized"/> takes <paramref name="text"/> as the text key.</summary>
+    private static void Caption(Node button, string text, float size, bool localized = false, float lift = 0f)
     {
-        var pill = Box(button, "caption", new Vector2(0f, -size / 2f - 2f), new Vector2(size - 6f, 24f), "shape:rect?r=12&fill=#2F4F1FD9&line=none");
+        var pill = Box(button, "caption", new Vector2(0f, -size / 2f - 2f + lift), new Vector2(size - 6f, 24f), "shape:rect?r=12&fill=#2F4F1FD9&line=none");
         pill.GetBehaviour<Image>()!.TouchTarget = false;
-        Label(pill, "text", text, 17f, White, Vector2.Zero, new Vector2(size - 6f, 24f));
+        Label(pill, localized ? text : "text", localized ? "" : text, 17f, White, Vector2.Zero, new Vector2(size - 6f, 24f), localized);
     }
 
     private static Node Dot(Node button, float size)
@@ -258,11 +262,12 @@ public static class HomeSceneBuilder
 
     private const float BannerStep = 124f;
 
-    private static Node Banner(Node parent, string name, string text, string picture, string fill, float y = BannerY)
+    /// <summary>A battle banner; a <paramref name="textKey"/> makes its text a localized label instead of <paramref name="text"/>.</summary>
+    private static Node Banner(Node parent, string name, string text, string picture, string fill, float y = BannerY, string? textKey = null)
     {
         var banner = Box(parent, name, new Vector2(0f, y), new Vector2(470f, 112f), $"shape:rect?r=40&b=6&fill={fill}&line=#FFFFFF");
         Picture(banner, "icon", picture, new Vector2(-170f, 4f), 84f);
-        Label(banner, "text", text, 44f, White, new Vector2(40f, 0f), new Vector2(340f, 100f));
+        Label(banner, textKey ?? "text", text, 44f, White, new Vector2(40f, 0f), new Vector2(340f, 100f), textKey != null);
         banner.SetActive(false);
         return banner;
     }
@@ -290,8 +295,9 @@ public static class HomeSceneBuilder
         return node;
     }
 
-    private static Text Label(Node parent, string name, string content, float size, Rgba colour, Vector2 centre, Vector2 box) =>
-        DialogParts.Label(parent, name, content, size, colour, centre, box);
+    private static Text Label(Node parent, string name, string content, float size, Rgba colour, Vector2 centre, Vector2 box,
+        bool localized = false) =>
+        DialogParts.Label(parent, name, content, size, colour, centre, box, localized);
 
     private static Node Layer(Node parent, string name) => DialogParts.Layer(parent, name);
 }

@@ -194,7 +194,9 @@ public sealed class UIRatings : UIBase
             image.TouchTarget = true;
             dialog.stars[k] = image;
         }
-        dialog.txtRateUs = DialogParts.Label(panel, "txtRateUs", "", 26f, DialogParts.SoftInk, new Vector2(0f, -80f), new Vector2(540f, 70f));
+        // Asks for a tap until a star is chosen; the star then puts its own line here.
+        dialog.txtRateUs = DialogParts.Label(panel, "tap-to-star", "", 26f, DialogParts.SoftInk, new Vector2(0f, -80f), new Vector2(540f, 70f),
+            localized: true);
         dialog.txtRateUs.Wrap = true;
 
         var yes = DialogParts.PillButton(panel, "btnYes", new Vector2(0f, -170f), new Vector2(320f, 96f), DialogParts.GreenShape,

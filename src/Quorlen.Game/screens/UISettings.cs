@@ -66,23 +66,21 @@ public sealed class UISettings : UIBase
         var dialog = root.AddBehaviour<UISettings>();
         dialog.autoClose = true;
         var panel = DialogParts.Panel(root, new Vector2(560f, 600f));
-        var title = DialogParts.Title(panel, "settings");
-        title.Node.GetBehaviour<localization.i18n>()!.updateText = false;
-        title.Content = "SETTINGS";
+        DialogParts.Title(panel, "info-title");
         dialog.btnClose = DialogParts.CloseButton(panel, dialog.OnTapBtnClose);
 
         var card = DialogParts.Box(panel, "card", new Vector2(0f, 150f), new Vector2(480f, 130f), DialogParts.InsetShape);
         dialog.txtName = DialogParts.Label(card, "txtName", "", 38f, DialogParts.Ink, new Vector2(0f, 22f), new Vector2(440f, 50f));
         dialog.txtVer = DialogParts.Label(card, "txtVer", "", 26f, DialogParts.SoftInk, new Vector2(0f, -32f), new Vector2(440f, 36f));
 
-        dialog.btnSound = Switch(panel, "btnSound", "Sound", "ui/sound", "ui/soundOff", -10f);
-        dialog.btnMusic = Switch(panel, "btnMusic", "Music", "ui/music", "ui/music", -150f);
+        dialog.btnSound = Switch(panel, "btnSound", "info-sound", "ui/sound", "ui/soundOff", -10f);
+        dialog.btnMusic = Switch(panel, "btnMusic", "info-music", "ui/music", "ui/music", -150f);
         return root;
     }
 
-    private static Button Switch(Node panel, string name, string caption, string iconOn, string iconOff, float y)
+    private static Button Switch(Node panel, string name, string captionKey, string iconOn, string iconOff, float y)
     {
-        DialogParts.Label(panel, name + "Caption", caption, 38f, DialogParts.Ink, new Vector2(-120f, y), new Vector2(220f, 56f));
+        DialogParts.Label(panel, captionKey, "", 38f, DialogParts.Ink, new Vector2(-120f, y), new Vector2(220f, 56f), localized: true);
         var node = new Node(name, panel);
         node.Transform.AnchoredPosition = new Vector2(120f, y);
         node.Transform.SizeDelta = new Vector2(200f, 96f);
@@ -91,11 +89,11 @@ public sealed class UISettings : UIBase
         hit.TouchTarget = true;
         var on = DialogParts.Box(node, "on", Vector2.Zero, new Vector2(200f, 96f), DialogParts.GreenShape);
         DialogParts.Picture(on, "icon", iconOn, new Vector2(-44f, 0f), 62f);
-        DialogParts.Label(on, "state", "ON", 34f, DialogParts.White, new Vector2(40f, 0f), new Vector2(90f, 50f), shadow: true);
+        DialogParts.Label(on, "info-on", "", 34f, DialogParts.White, new Vector2(40f, 0f), new Vector2(90f, 50f), localized: true, shadow: true);
         var off = DialogParts.Box(node, "off", Vector2.Zero, new Vector2(200f, 96f), "shape:rect?r=34&b=5&fill=#B8AFA4&line=#6D645B");
         var offIcon = DialogParts.Picture(off, "icon", iconOff, new Vector2(-44f, 0f), 62f);
         offIcon.GetBehaviour<Image>()!.Color = new Rgba(1f, 1f, 1f, 0.6f);
-        DialogParts.Label(off, "state", "OFF", 34f, DialogParts.White, new Vector2(40f, 0f), new Vector2(90f, 50f), shadow: true);
+        DialogParts.Label(off, "info-off", "", 34f, DialogParts.White, new Vector2(40f, 0f), new Vector2(90f, 50f), localized: true, shadow: true);
         var button = node.AddBehaviour<Button>();
         button.TargetGraphic = hit;
         return button;

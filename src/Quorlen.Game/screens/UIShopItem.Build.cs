@@ -51,7 +51,8 @@ public sealed partial class UIShopItem
         item.lblATK = ListParts.LeftLabel(row, "lblATK", "", 24f, DialogParts.Ink, new Vector2(textX + 30f, 14f), new Vector2(170f, 30f));
         ListParts.LeftLabel(row, "spd", "SPD", 20f, DialogParts.SoftInk, new Vector2(textX - 80f, -16f), new Vector2(70f, 28f));
         item.lblSPD = ListParts.LeftLabel(row, "lblSPD", "", 24f, DialogParts.Ink, new Vector2(textX + 30f, -16f), new Vector2(170f, 30f));
-        item.lblSkill = ListParts.LeftLabel(row, "lblSkill", "", 17f, DialogParts.SoftInk, new Vector2(textX + 4f, -50f), new Vector2(textW + 6f, 44f));
+        ListParts.LeftLabel(row, "shopItem-skill", "", 20f, DialogParts.SoftInk, new Vector2(textX - 80f, -40f), new Vector2(70f, 28f), localized: true);
+        item.lblSkill = ListParts.LeftLabel(row, "lblSkill", "", 17f, DialogParts.SoftInk, new Vector2(textX + 40f, -50f), new Vector2(textW - 64f, 48f));
         item.lblSkill.Wrap = true;
 
         float right = RowWidth / 2f - 16f - ButtonSize.X / 2f;

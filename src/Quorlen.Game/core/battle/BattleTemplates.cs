@@ -3,6 +3,7 @@ using Quorlen.Engine;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core.board;
+using Quorlen.Game.localization;
 using Quorlen.Game.resources;
 
 namespace Quorlen.Game.core.battle;
@@ -30,7 +31,7 @@ public static class BattleTemplates
         NodeTemplate.Register(DirectBulletPath, () => BuildBullet<DirectBullet>("DirectBullet"));
         NodeTemplate.Register(ArrowBulletPath, () => BuildBullet<ArrowBullet>("ArrowBullet"));
         NodeTemplate.Register(ShouJiPath, () => BuildEffect("fxShouJi", "fx/fxShouJi", 70, animated: true));
-        NodeTemplate.Register(CritPath, () => BuildEffect("fxCrit", "fx/fxCrit", 90, animated: false));
+        NodeTemplate.Register(CritPath, BuildCrit);
         NodeTemplate.Register(StunnedPath, () => BuildEffect("fxStunned", "fx/fxStunned", 60, animated: false));
         NodeTemplate.Register(BoomPath, () => BuildEffect("fxBoom", "fx/fxBoom", 140, animated: false));
         NodeTemplate.Register(DeadCoinPath, BuildDeadCoin);
@@ -96,6 +97,20 @@ public static class BattleTemplates
         {
             armature.autoPlay = PlaceholderArmature.Recipe(name);
         }
+        return root;
+    }
+
+    /// <summary>The critical hit's star with its word over it, a localized label.</summary>
+    private static Node BuildCrit()
+    {
+        var root = BuildEffect("fxCrit", "fx/fxCrit", 90, animated: false);
+        var label = new Node("crit", root.Find("art")!);
+        label.Transform.SizeDelta = new Vector2(120f, 36f);
+        var text = label.AddBehaviour<Text>();
+        text.FontSize = 28f;
+        text.Color = new Rgba(0.85f, 0.12f, 0.1f);
+        text.BestFit = true;
+        label.AddBehaviour<i18n>();
         return root;
     }
 

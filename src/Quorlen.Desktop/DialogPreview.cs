@@ -5,16 +5,21 @@ using Quorlen.Engine.Routines;
 using Quorlen.Engine.Scene;
 using Quorlen.Game.core;
 using Quorlen.Game.screens;
+using Quorlen.Game.services;
 
 namespace Quorlen.Desktop;
 
 /// <summary>
 /// Opens one dialog with sample contents a moment after the game has started, so it can be looked at (and
 /// captured with <c>--screenshot</c>). "UINewItem" takes a kind after a colon: coin (the default), gem, angry,
-/// pot or hero; "UINewHero" takes a plant level (3 by default); "UIRatings" takes the stars to tap (none by default).
+/// pot or hero; "UINewHero" takes a plant level (3 by default); "UIRatings" takes the stars to tap (none by default);
+/// "UIShop:end" scrolls the shop to its last row; "RewardedVideo" plays the stand-in video's card.
 /// </summary>
 public sealed class DialogPreview : Behaviour
 {
+    /// <summary>The name that shows the rewarded video's card.</summary>
+    public const string VideoName = "RewardedVideo";
+
     public string dialog = "";
 
     public static void Add(World world, Node canvas, string name)
@@ -25,6 +30,16 @@ public sealed class DialogPreview : Behaviour
     }
 
     protected override void OnFirstFrame() => StartRoutine(Open());
+
+    private static IEnumerator ScrollShopToEnd()
+    {
+        // The shop loads on a later frame; the list then follows the scroll one row per frame.
+        yield return new WaitSeconds(0.2f);
+        if (UIHome.inst?.GetUI<UIShop>()?.itemView?._scrollView is { } scroll)
+        {
+            scroll.VerticalNormalizedPosition = 0f;
+        }
+    }
 
     private IEnumerator Open()
     {
@@ -78,6 +93,16 @@ public sealed class DialogPreview : Behaviour
                 break;
             case UIShop.Name:
                 home.OnTapShop();
+                if (parts.Length > 1 && parts[1] == "end")
+                {
+                    StartRoutine(ScrollShopToEnd());
+                }
+                break;
+            case UIUAVBonus.Name:
+                home.OnTapDrone();
+                break;
+            case VideoName:
+                Context.TryShowRAD(ADPosition.getAngry);
                 break;
             case UIRank.Name:
                 home.OnTapRank();

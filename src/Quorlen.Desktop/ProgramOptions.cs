@@ -13,8 +13,9 @@ public sealed class ProgramOptions
         "  --screenshot FILE  save the window as PNG after the frames given by --frames (default 1), then exit\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --demo             show the renderer's widget demo instead of the game\n" +
-        "  --open-dialog NAME open a dialog (UIAngry, UIOffline, UIBossWin, UIBossLose, UINewHero, UINewItem, UIShop,\n" +
-        "                     UIRank, UISpin, UIQuest, UIRatings, UISettings) with sample contents once the game has started, to look at it";
+        "  --open-dialog NAME open a dialog (UIAngry, UIOffline, UIBossWin, UIBossLose, UINewHero, UINewItem, UIShop[:end],\n" +
+        "                     UIRank, UISpin, UIQuest, UIRatings, UISettings, UIUAVBonus, RewardedVideo) with sample contents once the\n" +
+        "                     game has started, to look at it";
 
     public required string DataDirectory { get; init; }
 

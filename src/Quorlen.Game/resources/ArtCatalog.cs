@@ -30,6 +30,11 @@ public static class ArtCatalog
     public const string DronePotPicture = "prefab/Others/HuaPen2";
     public const string Drone = "drone";
     public const string Board = "board/background";
+    /// <summary>The lower edge of the hedge the top bar stands on: a row of bushes, opaque along its top 20 units.</summary>
+    public const string HudBand = "board/hudBand";
+
+    /// <summary>The hedge edge picture's height in canvas units (it spans the canvas's width).</summary>
+    public const float HudBandHeight = 60f;
 
     /// <summary>A plant's model size: the longer side of its picture, in canvas units.</summary>
     public const float PlantSize = 120f;
@@ -52,12 +57,12 @@ public static class ArtCatalog
 
     /// <summary>
     /// The corners of the path painted on the board background, in canvas units (origin at the centre, y up), first
-    /// to last: in from the left, right, down, then left and down to leave on the left, so the walkers' one turn at
-    /// the third point matches the path.
+    /// to last: in from the left, right along the top, down, then out to the left, so the walkers' one turn at the
+    /// fourth corner matches the path. The upper lane runs low enough that a walker's bar and coins stay under the hedge.
     /// </summary>
     public static readonly IReadOnlyList<Vector2> BoardPath =
     [
-        new(-380, 430), new(220, 430), new(220, 260), new(-220, 260), new(-220, 90), new(-380, 90),
+        new(-380, 250), new(230, 250), new(230, 170), new(230, 90), new(-380, 90),
     ];
 
     private static readonly Dictionary<string, ArtEntry> entries = Build();
@@ -150,6 +155,7 @@ public static class ArtCatalog
         Add(new ArtEntry(DronePotPicture, ArtKind.Pot, Own("pot-drone"), PlantSize, Feet, Rgba.White));
         Add(new ArtEntry(Drone, ArtKind.Drone, Twemoji("helicopter"), 130f, Centre, Rgba.White));
         Add(new ArtEntry(Board, ArtKind.Board, Own("board"), 1136f, Centre, Rgba.White, Aspect: 640f / 1136f));
+        Add(new ArtEntry(HudBand, ArtKind.Board, Own("hud-band"), 640f, Centre, Rgba.White, Aspect: 640f / HudBandHeight));
 
         foreach (var (path, picture, size, label) in FixedPictures.Effects)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorlen.Engine;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
@@ -27,6 +28,14 @@ public static class HomeSceneBuilder
     /// <summary>Centre of the top bar's first row (balances, leaderboard, settings) and of its second (quests, level, wave).</summary>
     public const float TopRowY = 530f;
     public const float SecondRowY = 474f;
+
+    private const float CanvasTop = EngineInfo.CanvasHeight / 2f;
+
+    /// <summary>The solid part of the hedge under the top bar, from the canvas's top edge; its bushes reach 40 lower.</summary>
+    public const float HedgeHeight = 128f;
+
+    /// <summary>The hedge's colour (the colour its edge picture is painted in).</summary>
+    private static readonly Rgba Hedge = Rgba.FromBytes(63, 122, 46);
 
     /// <summary>Centre line of the bottom bar's buttons.</summary>
     public const float BottomRowY = -468f;
@@ -120,6 +129,16 @@ public static class HomeSceneBuilder
     private static void BuildTop(Node root, UIHome home)
     {
         var top = Layer(root, "top");
+
+        // The bar stands on an opaque hedge: walkers, their bars and coin labels pass under it, never through the pills.
+        var band = new Node("band", top);
+        band.Transform.AnchoredPosition = new Vector2(0f, CanvasTop - HedgeHeight / 2f);
+        band.Transform.SizeDelta = new Vector2(EngineInfo.CanvasWidth, HedgeHeight);
+        BoardArt.Picture(band, null, Hedge);
+        var edge = new Node("edge", band);
+        edge.Transform.AnchoredPosition = new Vector2(0f, -HedgeHeight / 2f - ArtCatalog.HudBandHeight / 2f + 20f);
+        edge.Transform.SizeDelta = new Vector2(EngineInfo.CanvasWidth, ArtCatalog.HudBandHeight);
+        BoardArt.Picture(edge, BoardArt.SpriteFor(ArtCatalog.HudBand), White);
 
         // Balances: a pill each, the icon standing over its left end.
         home.lblCoins = Balance(top, "coins", "ui/coin", new Vector2(-178f, TopRowY), 240f);

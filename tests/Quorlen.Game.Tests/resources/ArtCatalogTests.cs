@@ -136,4 +136,19 @@ public class ArtCatalogTests
     [InlineData("head/xiaomai")]
     [InlineData("")]
     public void Unknown_paths_have_no_picture(string path) => Assert.Null(ArtCatalog.Find(path));
+
+    [Fact]
+    public void The_path_painted_on_the_board_is_the_path_the_walkers_take()
+    {
+        var board = ArtCatalog.Find(ArtCatalog.Board)!;
+        var svg = System.Xml.Linq.XDocument.Load(ArtCatalog.FileOf(board, RepositoryRoot.Find()));
+        var path = svg.Descendants().Single(e => (string?)e.Attribute("id") == "path");
+
+        // The picture's y runs down from its top edge; the canvas's y runs up from its centre.
+        var painted = ((string)path.Attribute("points")!).Split(' ')
+            .Select(p => p.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray())
+            .Select(p => new System.Numerics.Vector2(p[0] - board.Width / 2f, board.Height / 2f - p[1]));
+
+        Assert.Equal(Quorlen.Game.core.board.BattleSceneBuilder.pathPoints, painted);
+    }
 }

@@ -15,8 +15,13 @@ public sealed class UIOfflineTests
     private static (DialogWorld w, UIOffline dialog, BigInteger coins) Start(int gems = 0)
     {
         var w = new DialogWorld(gems: gems, board: Board, awaySeconds: 3600);
-        // No animal comes: its coins would blur the payments.
+        // No animal comes (and the one already on its way leaves): its coins would blur the payments.
         EnemyMgr.running = false;
+        foreach (var enemy in EnemyMgr.enemies.ToList())
+        {
+            enemy.Node.Destroy();
+        }
+        EnemyMgr.enemies.Clear();
         w.host.RunUntil(() => w.home.GetUI<UIOffline>() != null, 1, "offline dialog");
         var dialog = w.home.GetUI<UIOffline>()!;
         return (w, dialog, dialog._coins);

@@ -9,7 +9,7 @@ namespace Quorlen.Game.core.board;
 
 /// <summary>
 /// Builds the battle scene in code, as an editor would have laid it out on the 640 × 1136 portrait canvas (origin
-/// at the centre, y up): the grass and the path the animals walk across the upper half, the 12 slots in three rows
+/// at the centre, y up): the board picture with the path the animals walk across the upper half, the 12 slots in three rows
 /// of four in the lower half, the trash at the board's lower right, and the layers the board and the battle draw
 /// into. The home screen's HUD (top) and buttons (bottom, left of the trash) go on top of it.
 /// </summary>
@@ -21,11 +21,8 @@ namespace Quorlen.Game.core.board;
 /// </remarks>
 public static class BattleSceneBuilder
 {
-    /// <summary>The path's corners, first to last: in from the left, right along the top, down, out to the left.</summary>
-    public static readonly IReadOnlyList<Vector2> pathPoints =
-    [
-        new(-380f, 290f), new(230f, 290f), new(230f, 190f), new(230f, 90f), new(-380f, 90f),
-    ];
+    /// <summary>The path's corners, first to last: in from the left, right along the top, down, out to the left (the path the board picture paints).</summary>
+    public static readonly IReadOnlyList<Vector2> pathPoints = ArtCatalog.BoardPath;
 
     /// <summary>Slot anchors in slot order: rows from the top, each left to right.</summary>
     public static readonly IReadOnlyList<Vector2> slotAnchors = MakeSlots();
@@ -39,9 +36,6 @@ public static class BattleSceneBuilder
     /// <summary>Draw order of the ground, below every plant and animal (those draw at about -2600 to -1400).</summary>
     public const int GroundOrder = -3000;
 
-    private static readonly Rgba Grass = Rgba.FromBytes(138, 200, 96);
-    private static readonly Rgba PathEdge = Rgba.FromBytes(200, 168, 106);
-    private static readonly Rgba PathFill = Rgba.FromBytes(235, 213, 158);
     private static readonly Rgba Panel = Rgba.FromBytes(118, 182, 79);
     private static readonly Rgba SlotColor = new(0.36f, 0.6f, 0.22f, 0.6f);
 
@@ -113,27 +107,13 @@ public static class BattleSceneBuilder
         var ground = new Node("ground", root);
         ground.Transform.StretchToParent();
         ground.Transform.SortingOrder = GroundOrder;
-        BoardArt.Picture(ground, null, Grass);
+        // The picture: grass, the path the walkers take, and trees, a pond and flowers round the edges.
+        BoardArt.Picture(ground, BoardArt.SpriteFor(ArtCatalog.Board), Rgba.White);
 
         var panel = new Node("boardPanel", ground);
         panel.Transform.AnchoredPosition = new Vector2(0f, -145f);
         panel.Transform.SizeDelta = new Vector2(612f, 370f);
         BoardArt.Picture(panel, BoardArt.RoundedRect(34), Panel);
-
-        // The path: a darker edge under a lighter top, one rounded band per stretch.
-        foreach (var (width, color) in new[] { (84f, PathEdge), (68f, PathFill) })
-        {
-            for (var i = 0; i + 1 < pathPoints.Count; i++)
-            {
-                var a = pathPoints[i];
-                var b = pathPoints[i + 1];
-                var band = new Node("path" + i, ground);
-                band.Transform.AnchoredPosition = (a + b) / 2f;
-                var d = Vector2.Abs(b - a);
-                band.Transform.SizeDelta = new Vector2(d.X + width, d.Y + width);
-                BoardArt.Picture(band, BoardArt.RoundedRect((int)(width / 2)), color);
-            }
-        }
 
         for (var i = 0; i < slotAnchors.Count; i++)
         {

@@ -104,6 +104,11 @@ public sealed partial class UIHome
         {
             StartRoutine(LoadUIPrefab("UIRank", null));
         }
+        else if (Context.persistent.heroMaxLv >= Constant.rankUnlockLv)
+        {
+            // Unlocked, but this install has no leaderboard server.
+            UIToast.Show(GameTexts.RankUnavailable);
+        }
         else
         {
             UIToast.Show(Texts.RankLocked);

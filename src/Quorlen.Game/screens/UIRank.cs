@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorlen.Engine.Scene;
 using Quorlen.Game.core;
+using Quorlen.Game.localization;
 using Quorlen.Game.services;
 
 namespace Quorlen.Game.screens;
@@ -38,7 +39,14 @@ public sealed class UIRank : UIBase
         }
         else
         {
-            RankData.TryUpdateAndPull();
+            // With nothing to show, a server that does not answer is said so rather than left as an empty list.
+            RankData.TryUpdateAndPull().Then(pulled =>
+            {
+                if (!pulled && IsAlive)
+                {
+                    UIToast.Show(GameTexts.RankUnavailable);
+                }
+            });
         }
         _onPulled = SetupData;
         Context.eventCenter.pulledRankEvent += _onPulled;

@@ -108,33 +108,33 @@ public static partial class RankData
         }
     }
 
-    /// <summary>Uploads the own row at once and, when the upload was answered with a row, pulls the list.</summary>
-    public static void TryUpdateAndPull()
+    /// <summary>
+    /// Uploads the own row at once and, when the upload was answered with a row, pulls the list. The promise
+    /// yields true when a list arrived, false when the leaderboard is closed or the server gave none.
+    /// </summary>
+    public static Promise<bool> TryUpdateAndPull()
     {
         Utils.Log("tryPull1");
         if (!IsFunctionOpen())
         {
-            return;
+            return Promise<bool>.Resolved(false);
         }
         Utils.Log("tryPull2");
-        UpdateMyRank().Then(answered =>
-        {
-            if (answered)
-            {
-                Pull();
-            }
-        });
+        return UpdateMyRank().Then(answered => answered ? Pull() : Promise<bool>.Resolved(false));
     }
 
-    /// <summary>Asks for the list; an answer is stored in <see cref="allRankList"/> and raises pulledRankEvent.</summary>
-    public static void Pull()
+    /// <summary>
+    /// Asks for the list; an answer is stored in <see cref="allRankList"/> and raises pulledRankEvent. The promise
+    /// yields whether a list arrived.
+    /// </summary>
+    public static Promise<bool> Pull()
     {
         _UIRankDirty = false;
-        HttpGetRank().Then(list =>
+        return HttpGetRank().Then(list =>
         {
             if (list == null)
             {
-                return;
+                return false;
             }
             var rows = new List<RankItemData>(list.Count);
             foreach (var entry in list)
@@ -146,6 +146,7 @@ public static partial class RankData
             }
             allRankList = rows;
             Context.eventCenter.pulledRankEvent();
+            return true;
         });
     }
 

@@ -66,19 +66,39 @@ public sealed class UIRankTests : IDisposable
     private static List<string> Names(UIRank rank) =>
         rank.itemView._items.Cast<UIRankItem>().OrderByDescending(r => r.index).Select(r => r.txtName.Content).ToList();
 
-    [Theory]
-    [InlineData(6, true)]
-    [InlineData(12, false)]
-    public void Below_the_unlock_level_or_without_a_server_the_button_shows_its_toast(int maxLv, bool server)
+    private const string Locked = "Unlock leaderboard until plant lv.7";
+    private const string Unavailable = "The leaderboard is not available";
+
+    public static TheoryData<int, string, string?, bool> Taps => new()
     {
-        var w = World(maxLv, server);
+        // highest plant level, server (none, answering, failing), toast, the dialog open
+        { 6, "none", Locked, false },
+        { 6, "answering", Locked, false },
+        { 7, "none", Unavailable, false },
+        { 12, "none", Unavailable, false },
+        { 7, "answering", null, true },
+        { 12, "answering", null, true },
+        { 7, "failing", Unavailable, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void The_button_opens_the_list_or_says_why_it_cannot(int maxLv, string server, string? toast, bool open)
+    {
+        var w = World(maxLv, server != "none");
+        if (server == "failing")
+        {
+            transport = new ScriptedTransport(HttpOutcome.Answer(500, ""));
+            HttpServer.transport = transport;
+        }
 
         w.home.OnTapRank();
-        w.host.RunFrames(5);
+        w.host.RunFrames(8);
 
-        Assert.Null(w.home.GetUI<UIRank>());
-        Assert.Equal("Unlock leaderboard until plant lv.7", w.Toast);
-        Assert.Empty(transport!.Posts);
+        Assert.Equal(open, w.home.GetUI<UIRank>() != null);
+        Assert.Equal(toast, w.Toast);
+        Assert.Equal(server == "none" || maxLv < 7 ? [] : [RankData.UpdatePath + "1009"], Paths().Take(1));
+        Assert.Equal(server == "answering" && maxLv >= 7 ? 3 : 0, RankData.allRankList?.Count ?? 0);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Quorlen.Engine.Scene;
 using Quorlen.Engine.Tweening;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
+using Quorlen.Game.localization;
 using Quorlen.Game.services;
 
 namespace Quorlen.Game.screens;
@@ -127,28 +128,41 @@ public sealed class UIRatings : UIBase
             .SetLoops(-1, LoopType.Yoyo);
     }
 
-    /// <summary>The confirm button: the store page, or the feedback mail after one to three stars; never asked again.</summary>
+    /// <summary>
+    /// The confirm button: the store page, or the feedback mail after one to three stars; once it has opened, the
+    /// prompt is never asked again. When this install has no page or address set, or the desktop cannot open it,
+    /// a toast says so and nothing is stored, so a later run asks again.
+    /// </summary>
     public void OnTapRate()
     {
         AudioPlayer.Click();
         Node.Destroy();
+        bool opened;
         if (_isFeedback)
         {
             var address = Native.supportEmail;
             if (address == null)
             {
                 Utils.Log("sendMail", "no support e-mail address set (" + Native.SupportEmailKey + ")");
+                opened = false;
             }
             else
             {
-                Native.SendMail(address, GetFeedbackTitle(), GetFeedbackContent());
+                opened = Native.SendMail(address, GetFeedbackTitle(), GetFeedbackContent());
             }
         }
         else
         {
-            Native.rate5Star();
+            opened = Native.rate5Star();
         }
-        Context.persistent.ratingsRejected = -1;
+        if (opened)
+        {
+            Context.persistent.ratingsRejected = -1;
+        }
+        else
+        {
+            UIToast.Show(_isFeedback ? GameTexts.MailUnavailable : GameTexts.StoreUnavailable);
+        }
     }
 
     /// <summary>"No, thanks": one more decline, dated today.</summary>

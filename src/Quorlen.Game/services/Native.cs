@@ -114,47 +114,55 @@ public static class Native
         }
     }
 
-    /// <summary>Opens the game's store page for a rating; a failure is one debug line and nothing else.</summary>
-    public static void rate5Star()
+    /// <summary>
+    /// Opens the game's store page for a rating. Returns whether it was handed to the opener; a failure (no https
+    /// page set, or the opener refused) is one debug line.
+    /// </summary>
+    public static bool rate5Star()
     {
         var url = ServiceSettings.Current.Get(StoreUrlKey);
         if (url == null || !ProcessUrlOpener.IsAllowed(url) || url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
         {
             Utils.Log("startActivity error", "no https store page set (" + StoreUrlKey + ")");
-            return;
+            return false;
         }
         try
         {
             opener.Open(url);
+            return true;
         }
         catch (Exception e)
         {
             Utils.Log("startActivity error", e.Message);
+            return false;
         }
     }
 
     /// <summary>
     /// Opens a prepared mail to <paramref name="address"/>. The subject and the content are form-escaped with
     /// every "+" (a space) then written as %20, as mail programs expect. An address that is not a plain
-    /// local@domain is refused, since it goes into the link as it stands.
+    /// local@domain is refused, since it goes into the link as it stands. Returns whether the mail was handed to
+    /// the opener.
     /// </summary>
-    public static void SendMail(string address, string subject, string content)
+    public static bool SendMail(string address, string subject, string content)
     {
         // The content carries the player's id and device, which stay out of the log like the leaderboard's bodies.
         Utils.Log("sendMail", address, subject);
         if (!IsPlainAddress(address))
         {
             Log.Warn("sendMail: not a plain e-mail address");
-            return;
+            return false;
         }
         string url = MailLink(address, subject, content);
         try
         {
             opener.Open(url);
+            return true;
         }
         catch (Exception e)
         {
             Utils.Log("sendMail error", e.Message);
+            return false;
         }
     }
 

@@ -140,6 +140,53 @@ public sealed class UIRatingsTests
         Assert.Equal(-1, Context.persistent.ratingsRejected);
     }
 
+    public static TheoryData<bool, bool, int, string?, string?> Answers => new()
+    {
+        // page and address set, the opener fails, stars tapped, what opens (its start), the toast
+        { true, false, 5, "https://store.example/quorlen", null },
+        { true, false, 2, "mailto:help@quorlen.example?subject=Quorlen%20feedback&body=uid%3a", null },
+        { false, false, 5, null, "Could not open the store page" },
+        { false, false, 2, null, "Could not open the feedback mail" },
+        { true, true, 5, null, "Could not open the store page" },
+        { true, true, 2, null, "Could not open the feedback mail" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void The_confirm_button_opens_the_page_or_the_mail_or_says_it_could_not_and_stores_only_what_opened(
+        bool configured, bool openerFails, int stars, string? opens, string? toast)
+    {
+        using var w = new DialogWorld();
+        if (configured)
+        {
+            ServiceSettings.Current = new ServiceSettings([
+                new(Native.StoreUrlKey, "https://store.example/quorlen"),
+                new(Native.SupportEmailKey, "help@quorlen.example"),
+            ]);
+        }
+        Opener.Fail = openerFails ? "no opener on this desktop" : null;
+        var prompt = Open(w);
+        w.host.Tap(prompt.stars[stars - 1].Node);
+
+        w.host.Tap(prompt.Node.FindDescendant("btnYes")!);
+        w.host.Step();
+
+        Assert.False(prompt.IsAlive);
+        if (opens == null)
+        {
+            Assert.Empty(Opener.Opened);
+        }
+        else
+        {
+            Assert.StartsWith(opens, Assert.Single(Opener.Opened));
+        }
+        Assert.Equal(toast, w.Toast);
+        // Only a page or mail that opened answers the prompt for good; otherwise the next run asks again.
+        Assert.Equal(opens == null ? 0 : -1, Context.persistent.ratingsRejected);
+        UIRatings.ResetStatics();
+        Assert.Equal(opens == null, w.home.ShouldPromptRatings());
+    }
+
     [Fact]
     public void Its_backdrop_keeps_taps_from_the_board_behind_it()
     {

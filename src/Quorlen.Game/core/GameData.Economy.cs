@@ -254,28 +254,68 @@ public static partial class GameData
     /// </summary>
     public static void OnGotHero(int id)
     {
+        if (!IsPlantLevel(id))
+        {
+            return;
+        }
+        if (StoreHighest(id))
+        {
+            AnnounceNewHighest(id);
+        }
+        Context.persistent.AddHeroGotHistory(id, 1);
+    }
+
+    /// <summary>
+    /// The record half of <see cref="OnGotHero"/>: a new highest level stored, the plant counted, nothing announced.
+    /// A merge records its plant in the frame of the drop, with the slots it saves, and announces a new highest
+    /// level (<see cref="AnnounceNewHighest"/>) when its plant pops in. Returns whether the level was a new highest.
+    /// </summary>
+    public static bool RecordGotHero(int id)
+    {
+        if (!IsPlantLevel(id))
+        {
+            return false;
+        }
+        bool isNew = StoreHighest(id);
+        Context.persistent.AddHeroGotHistory(id, 1);
+        return isNew;
+    }
+
+    /// <summary>A new highest level is told: the new-plant event, the leaderboard from level 7 on, analytics.</summary>
+    public static void AnnounceNewHighest(int id)
+    {
+        Context.eventCenter.unlockNewHeroEvent(id);
+        if (id == Constant.rankUnlockLv)
+        {
+            RankData.TryUpdateAndPull();
+        }
+        else if (id > Constant.rankUnlockLv)
+        {
+            RankData.TryUpdate(true);
+        }
+        Context.LogEvent("gt_get_item", "item_type", "levelup", "item_name", id.ToString(CultureInfo.InvariantCulture),
+            "method", "merge", "item_num", "1");
+    }
+
+    private static bool IsPlantLevel(int id)
+    {
         if (id > Constant.maxPlantLevel || id < 1)
         {
             Log.Warn("ignored a plant of level " + id);
-            return;
+            return false;
         }
-        if (id > myMaxHeroLv)
+        return true;
+    }
+
+    private static bool StoreHighest(int id)
+    {
+        if (id <= myMaxHeroLv)
         {
-            myMaxHeroLv = id;
-            Context.persistent.heroMaxLv = id;
-            Context.eventCenter.unlockNewHeroEvent(id);
-            if (id == Constant.rankUnlockLv)
-            {
-                RankData.TryUpdateAndPull();
-            }
-            else if (id > Constant.rankUnlockLv)
-            {
-                RankData.TryUpdate(true);
-            }
-            Context.LogEvent("gt_get_item", "item_type", "levelup", "item_name", id.ToString(CultureInfo.InvariantCulture),
-                "method", "merge", "item_num", "1");
+            return false;
         }
-        Context.persistent.AddHeroGotHistory(id, 1);
+        myMaxHeroLv = id;
+        Context.persistent.heroMaxLv = id;
+        return true;
     }
 
     /// <summary>

@@ -84,16 +84,18 @@ public sealed class PlayableBoardScenario : IDisposable
         host.RunFor(1.5);
         Assert.Equal("793", home.lblCoins.Content);
 
-        // A drag of one onto the other, as the tutorial asks: one level-2 plant, saved at the drop, reported half a
-        // second later.
+        // A drag of one onto the other, as the tutorial asks: one level-2 plant, saved with its new highest level at
+        // the drop, announced half a second later.
+        int announced = 0;
+        Context.eventCenter.unlockNewHeroEvent += _ => announced++;
         host.Drag(SlotPoint(1), SlotPoint(0), frames: 20);
         Assert.Equal("2,0,0,0,0,-1,-1,-1,-1,-1,-1,-1", StoredCodes);
-        Assert.Equal(1, GameData.myMaxHeroLv);
-        host.RunFor(0.45);
-        Assert.Equal(1, GameData.myMaxHeroLv);
-        host.RunFor(0.1);
         Assert.Equal(2, GameData.myMaxHeroLv);
         Assert.Equal(2, Context.persistent.heroMaxLv);
+        host.RunFor(0.45);
+        Assert.Equal(0, announced);
+        host.RunFor(0.1);
+        Assert.Equal(1, announced);
 
         // The rest of the tutorial, which holds the enemies back: claim the new plant's reward, move the plant to
         // slot 3, buy two more.

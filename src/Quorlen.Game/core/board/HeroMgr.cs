@@ -61,14 +61,21 @@ public static partial class HeroMgr
         }
     }
 
-    /// <summary>Places a plant of <paramref name="level"/> on slot <paramref name="index"/>: the code at once, the model when it arrives.</summary>
+    /// <summary>
+    /// Places a plant of <paramref name="level"/> on slot <paramref name="index"/>: the code at once, and saved at
+    /// once when it changed (a buy saves its plant in the frame that takes its coins), the model when it arrives.
+    /// </summary>
     public static void addNewHero(int level, int index)
     {
         if (index < 0 || index >= heroIDs.Count)
         {
             return;
         }
-        heroIDs[index] = level;
+        if (heroIDs[index] != level)
+        {
+            heroIDs[index] = level;
+            syncHeroInfo();
+        }
         if (index >= heroes.Count)
         {
             return;
@@ -204,9 +211,10 @@ public static partial class HeroMgr
     }
 
     /// <summary>
-    /// Merges two plants of one level into one of the next on <paramref name="toIndex"/>: the codes change at once,
-    /// the two models slide apart and back, and after <see cref="MergeSlideTime"/> the new plant's model is loaded,
-    /// the plant is reported to the economy and pops in.
+    /// Merges two plants of one level into one of the next on <paramref name="toIndex"/>: the codes change at once
+    /// and the new plant is recorded with them (highest level, history, merge quest: what a kill must not split from
+    /// the saved slots), the two models slide apart and back, and after <see cref="MergeSlideTime"/> the new plant's
+    /// model is loaded, a new highest level is announced and the plant pops in.
     /// </summary>
     public static void mergeHero(int fromIndex, int toIndex)
     {
@@ -234,7 +242,9 @@ public static partial class HeroMgr
         {
             targetArt.Transform.Scale = Vector2.One;
         }
-        var merge = new PendingMerge(target, newLevel, sourceArt, targetArt);
+        bool newHighest = GameData.RecordGotHero(newLevel);
+        Context.persistent.AddQuestProgress(QuestData.EQuest.Merge, 1);
+        var merge = new PendingMerge(target, newLevel, newHighest, sourceArt, targetArt);
         pending.Add(merge);
         var tweens = Platform.Tweens;
         if (sourceArt is not null)
@@ -257,7 +267,7 @@ public static partial class HeroMgr
             .Append(tweens.To(() => t.AnchoredPosition.X, setX, 0f, 0.33).From(dx));
     }
 
-    /// <summary>The merge's second phase: the old models go, the new one is loaded, reported, and pops in.</summary>
+    /// <summary>The merge's second phase: the old models go, the new one is loaded, announced, and pops in.</summary>
     private static void completeMerge(PendingMerge merge)
     {
         if (merge.done)
@@ -272,7 +282,7 @@ public static partial class HeroMgr
         target.isPlayingAnimation = false;
         if (!target.IsAlive)
         {
-            report(merge.newLevel);
+            announce(merge);
             return;
         }
         addNewHero(merge.newLevel, target.index);
@@ -281,14 +291,16 @@ public static partial class HeroMgr
         {
             game.loadAndShowFX(fxMerge, fx);
         }
-        report(merge.newLevel);
+        announce(merge);
     }
 
-    private static void report(int newLevel)
+    private static void announce(PendingMerge merge)
     {
-        GameData.OnGotHero(newLevel);
+        if (merge.newHighest)
+        {
+            GameData.AnnounceNewHighest(merge.newLevel);
+        }
         AudioPlayer.PlaySound("merge", 1f);
-        Context.persistent.AddQuestProgress(QuestData.EQuest.Merge, 1);
     }
 
     private static void pop(Node container)
@@ -305,8 +317,7 @@ public static partial class HeroMgr
 
     /// <summary>
     /// Runs the second phase of every merge still sliding, at once: the host calls this before the program exits,
-    /// so a merge saved in the store is also reported (new highest level, history, quest) when the player quits
-    /// within its half second.
+    /// so a new highest level a merge recorded is also announced when the player quits within its half second.
     /// </summary>
     public static void flushPendingMerges()
     {

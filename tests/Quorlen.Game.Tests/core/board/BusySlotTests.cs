@@ -105,15 +105,20 @@ public sealed class BusySlotTests
     {
         using var w = new BoardWorld("4,4,0,0,0,-1,-1,-1,-1,-1,-1,-1");
         w.DragTo(0, BoardWorld.At(1));
+        int announced = 0;
+        Context.eventCenter.unlockNewHeroEvent += _ => announced++;
         Assert.Equal(1, HeroMgr.pendingMergeCount);
-        Assert.Equal(4, GameData.myMaxHeroLv);
+        Assert.Equal(5, Context.persistent.heroMaxLv);
 
         HeroMgr.flushPendingMerges();
         Assert.Equal(0, HeroMgr.pendingMergeCount);
+        Assert.Equal(1, announced);
         Assert.Equal(5, Context.persistent.heroMaxLv);
         Assert.Equal(1, Context.persistent.GetQuestProgress(QuestData.EQuest.Merge));
+        Assert.Equal(1, Context.persistent.GetHeroesGotHistory(5));
 
         w.host.RunFor(1.5);
+        Assert.Equal(1, announced);
         Assert.Equal(1, Context.persistent.GetQuestProgress(QuestData.EQuest.Merge));
         w.AssertViewsMatchCodes();
     }

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Security.Cryptography;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -51,6 +52,7 @@ public sealed class DesktopGame : Game
     private int _framesDrawn;
     private bool _started;
     private bool _stopped;
+    private volatile string? _closeRequest;
 
     public DesktopGame(DesktopHostSettings settings, IGameEntry entry)
     {
@@ -112,7 +114,7 @@ public sealed class DesktopGame : Game
         int seed = _settings.Seed ?? RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
         Platform.Random = new RandomSource(seed);
         Log.Info($"random seed {seed} (replay with --seed {seed})");
-        var preferences = new SqlitePreferences(Path.Combine(_settings.DataDirectory, PreferencesFile));
+        var preferences = OpenPreferences(Path.Combine(_settings.DataDirectory, PreferencesFile));
         _preferences = preferences;
         Platform.Preferences = preferences;
         _audio = new MonoGameAudioBackend();
@@ -146,8 +148,19 @@ public sealed class DesktopGame : Game
         }
     }
 
+    /// <summary>Closes the window at the next frame, as the player closing it would; may be called from any thread.</summary>
+    /// <param name="reason">Why, for the log (a signal's name, say).</param>
+    public void RequestClose(string reason) => _closeRequest = reason;
+
     protected override void Update(GameTime gameTime)
     {
+        if (_closeRequest is { } reason)
+        {
+            _closeRequest = null;
+            Log.Info($"closing on {reason}");
+            Exit();
+            return;
+        }
         if (Failure is not null)
         {
             return;
@@ -174,7 +187,10 @@ public sealed class DesktopGame : Game
         painter.End();
         DrawDone?.Invoke();
         base.Draw(gameTime);
-        _framesDrawn++;
+        if (_framesDrawn++ == 0)
+        {
+            Log.Info($"first frame drawn, {lb.WindowWidth} x {lb.WindowHeight}");
+        }
         if (_settings.Frames > 0 && _framesDrawn >= _settings.Frames)
         {
             if (_settings.ScreenshotPath is { } path)
@@ -236,6 +252,18 @@ public sealed class DesktopGame : Game
             _logSink?.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private static SqlitePreferences OpenPreferences(string path)
+    {
+        try
+        {
+            return new SqlitePreferences(path);
+        }
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"cannot open the player store {path}: {e.Message}", e);
+        }
     }
 
     private void StopEntry()

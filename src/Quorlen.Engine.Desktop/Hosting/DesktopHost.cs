@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quorlen.Engine.Diagnostics;
 
 namespace Quorlen.Engine.Desktop.Hosting;
@@ -5,20 +6,58 @@ namespace Quorlen.Engine.Desktop.Hosting;
 /// <summary>Runs a game in the desktop window until it is closed (or its frame count is reached).</summary>
 public static class DesktopHost
 {
-    /// <summary>Opens the window and runs <paramref name="entry"/>; 0 when it ran and closed normally, 1 when the window could not run.</summary>
+    /// <summary>Exit code when the window could not run or the game failed.</summary>
+    public const int Failed = 1;
+
+    /// <summary>Exit code when another copy of the program holds the data folder.</summary>
+    public const int DataFolderInUse = 3;
+
+    /// <summary>
+    /// Takes the data folder, opens the window and runs <paramref name="entry"/>. 0 when it ran and closed normally
+    /// (by the window, the frame count, or SIGTERM or SIGINT, which close it the same way), otherwise
+    /// <see cref="Failed"/> or <see cref="DataFolderInUse"/>.
+    /// </summary>
     public static int Run(DesktopHostSettings settings, IGameEntry entry)
     {
+        DataFolderLock folder;
         try
         {
-            using var game = new DesktopGame(settings, entry);
-            game.Run();
-            return game.Failure is null ? 0 : 1;
+            folder = DataFolderLock.Take(settings.DataDirectory);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (DataFolderException e)
         {
-            // No display, no OpenGL, a broken driver: say so plainly instead of a stack trace.
-            Log.Error($"the window could not run: {e.GetType().Name}: {e.Message}");
-            return 1;
+            Log.Error(e.Message);
+            return e.InUse ? DataFolderInUse : Failed;
         }
+        using (folder)
+        {
+            try
+            {
+                using var game = new DesktopGame(settings, entry);
+                using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => CloseOn(c, game));
+                using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => CloseOn(c, game));
+                game.Run();
+                return game.Failure is null ? 0 : Failed;
+            }
+            catch (DataFolderException e)
+            {
+                Log.Error(e.Message);
+                return Failed;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // No display, no OpenGL, a broken driver: say so plainly instead of a stack trace.
+                Log.Error($"the window could not run: {e.GetType().Name}: {e.Message}");
+                return Failed;
+            }
+        }
+    }
+
+    // The signal is handled here instead of ending the process: the game closes at its next frame, as if its window
+    // had been closed, so the game stops and the store is closed.
+    private static void CloseOn(PosixSignalContext context, DesktopGame game)
+    {
+        context.Cancel = true;
+        game.RequestClose($"{context.Signal}");
     }
 }

@@ -157,22 +157,7 @@ public class DesktopProgramTests
 
     internal static (int Code, string Log) RunProgram(params string[] args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Quorlen.dll");
-        Assert.True(File.Exists(dll), $"the program is not beside the tests: {dll}");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not exit within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        using var program = RunningProgram.Start(args);
+        return program.WaitForExit(TimeSpan.FromMinutes(2));
     }
 }

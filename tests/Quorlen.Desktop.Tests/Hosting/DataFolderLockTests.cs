@@ -1,0 +1,64 @@
+using Quorlen.Engine.Desktop.Hosting;
+
+namespace Quorlen.Desktop.Tests.Hosting;
+
+public sealed class DataFolderLockTests
+{
+    [Fact]
+    public void A_held_folder_is_refused_by_name_until_its_holder_lets_go()
+    {
+        string dir = Directory.CreateTempSubdirectory("quorlen-lock-").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data");
+            using (DataFolderLock.Take(data))
+            {
+                var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Take(data));
+                Assert.True(e.InUse);
+                Assert.Contains(data, e.Message, StringComparison.Ordinal);
+            }
+            DataFolderLock.Take(data).Dispose();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // A folder that cannot be made or used is named with its cause, and is not mistaken for one in use.
+    [Theory]
+    [InlineData("file-as-folder", "{data}/save: {data}/save is a file, not a folder")]
+    [InlineData("file-as-parent", "{data}/save/sub: {data}/save is a file, not a folder")]
+    [InlineData("folder-as-lock", "{data}: cannot open {data}/quorlen.lock: ")]
+    public void An_unusable_folder_is_named_with_the_cause(string shape, string expected)
+    {
+        string data = Directory.CreateTempSubdirectory("quorlen-bad-").FullName;
+        try
+        {
+            string folder = data;
+            switch (shape)
+            {
+                case "file-as-folder":
+                    File.WriteAllText(Path.Combine(data, "save"), "");
+                    folder = Path.Combine(data, "save");
+                    break;
+                case "file-as-parent":
+                    File.WriteAllText(Path.Combine(data, "save"), "");
+                    folder = Path.Combine(data, "save", "sub");
+                    break;
+                case "folder-as-lock":
+                    Directory.CreateDirectory(Path.Combine(data, DataFolderLock.FileName));
+                    break;
+            }
+
+            var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Take(folder));
+
+            Assert.False(e.InUse);
+            Assert.Contains(expected.Replace("{data}", data, StringComparison.Ordinal), e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}

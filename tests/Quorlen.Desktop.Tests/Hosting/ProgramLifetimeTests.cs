@@ -1,0 +1,71 @@
+using Quorlen.Engine.Storage;
+
+namespace Quorlen.Desktop.Tests.Hosting;
+
+/// <summary>The built program's life as the system sees it: one copy per data folder, closing on a signal, a folder it cannot use.</summary>
+public sealed class ProgramLifetimeTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("quorlen-life-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SkippableFact]
+    public void A_second_copy_on_the_same_data_folder_is_refused_and_the_first_plays_on()
+    {
+        DisplayGuard.RequireDisplay();
+        string data = Path.Combine(_dir, "data");
+        using var first = RunningProgram.Start("--data-dir", data);
+        first.WaitForText(Path.Combine(data, "quorlen.log"), "first frame drawn", Patience);
+
+        var (code, log) = DesktopProgramTests.RunProgram("--data-dir", data, "--frames", "5");
+
+        Assert.True(code == 3, $"exit code {code}\n{log}");
+        Assert.Contains($"another copy of the game is running on the data folder {data} ", log, StringComparison.Ordinal);
+        Assert.False(first.HasExited, "the first copy stopped");
+        first.Signal("TERM");
+        var (firstCode, firstLog) = first.WaitForExit(Patience);
+        Assert.True(firstCode == 0, $"exit code {firstCode}\n{firstLog}");
+        using var store = new SqlitePreferences(Path.Combine(data, "player.sqlite"));
+        Assert.Equal("1000", store.GetString("coins")); // the first copy's fresh store, untouched by the second
+        // Its lock went with it: a copy started now runs.
+        Assert.Equal(0, DesktopProgramTests.RunProgram("--data-dir", Path.Combine(_dir, "data"), "--frames", "2").Code);
+    }
+
+    // A signal closes the program as closing its window does: the game hears it stop and the store is closed.
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_terminate_or_interrupt_signal_closes_the_game_as_the_window_does(string signal)
+    {
+        DisplayGuard.RequireDisplay();
+        string data = Path.Combine(_dir, "data");
+        string logFile = Path.Combine(data, "quorlen.log");
+        using var program = RunningProgram.Start("--demo", "--data-dir", data);
+        program.WaitForText(logFile, "first frame drawn", Patience);
+
+        program.Signal(signal);
+        var (code, output) = program.WaitForExit(Patience);
+
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        string log = File.ReadAllText(logFile);
+        Assert.Contains($"closing on SIG{signal}", log, StringComparison.Ordinal);
+        Assert.Contains("demo: stopped", log, StringComparison.Ordinal);
+        // The store's write-ahead file goes only when the store is closed, not when the process dies.
+        Assert.False(File.Exists(Path.Combine(data, "player.sqlite-wal")), "the store was not closed");
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_opened_is_named_with_the_cause()
+    {
+        string data = Path.Combine(_dir, "data");
+        string store = Path.Combine(data, "player.sqlite");
+        Directory.CreateDirectory(store); // a folder where the store's file should be
+
+        var (code, log) = DesktopProgramTests.RunProgram("--data-dir", data, "--frames", "2");
+
+        Assert.Equal(1, code);
+        Assert.Contains($"cannot open the player store {store}: ", log, StringComparison.Ordinal);
+    }
+}

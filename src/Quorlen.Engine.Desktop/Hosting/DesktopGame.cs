@@ -260,6 +260,11 @@ public sealed class DesktopGame : Game
         {
             return new SqlitePreferences(path);
         }
+        catch (PreferencesInUseException e)
+        {
+            // Something other than a copy of the game (which the folder's lock stops earlier) holds the store.
+            throw new DataFolderException(e.Message, e, inUse: true);
+        }
         catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException)
         {
             throw new DataFolderException($"cannot open the player store {path}: {e.Message}", e);

@@ -42,7 +42,7 @@ public static class DesktopHost
             catch (DataFolderException e)
             {
                 Log.Error(e.Message);
-                return Failed;
+                return e.InUse ? DataFolderInUse : Failed;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -27,8 +27,10 @@ public sealed class ProgramLifetimeTests : IDisposable
         first.Signal("TERM");
         var (firstCode, firstLog) = first.WaitForExit(Patience);
         Assert.True(firstCode == 0, $"exit code {firstCode}\n{firstLog}");
-        using var store = new SqlitePreferences(Path.Combine(data, "player.sqlite"));
-        Assert.Equal("1000", store.GetString("coins")); // the first copy's fresh store, untouched by the second
+        using (var store = new SqlitePreferences(Path.Combine(data, "player.sqlite")))
+        {
+            Assert.Equal("1000", store.GetString("coins")); // the first copy's fresh store, untouched by the second
+        }
         // Its lock went with it: a copy started now runs.
         Assert.Equal(0, DesktopProgramTests.RunProgram("--data-dir", Path.Combine(_dir, "data"), "--frames", "2").Code);
     }
@@ -56,9 +58,10 @@ public sealed class ProgramLifetimeTests : IDisposable
         Assert.False(File.Exists(Path.Combine(data, "player.sqlite-wal")), "the store was not closed");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_store_that_cannot_be_opened_is_named_with_the_cause()
     {
+        DisplayGuard.RequireDisplay(); // the store opens with the window
         string data = Path.Combine(_dir, "data");
         string store = Path.Combine(data, "player.sqlite");
         Directory.CreateDirectory(store); // a folder where the store's file should be
@@ -67,5 +70,19 @@ public sealed class ProgramLifetimeTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains($"cannot open the player store {store}: ", log, StringComparison.Ordinal);
+    }
+
+    // Whatever else holds the store (a tool, a test) makes the program refuse as a second copy does.
+    [SkippableFact]
+    public void A_store_held_by_another_opener_is_refused_as_in_use()
+    {
+        DisplayGuard.RequireDisplay();
+        string data = Path.Combine(_dir, "data");
+        using var held = new SqlitePreferences(Path.Combine(data, "player.sqlite"));
+
+        var (code, log) = DesktopProgramTests.RunProgram("--data-dir", data, "--frames", "2");
+
+        Assert.True(code == 3, $"exit code {code}\n{log}");
+        Assert.Contains(data, log, StringComparison.Ordinal);
     }
 }

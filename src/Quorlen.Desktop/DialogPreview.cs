@@ -12,7 +12,8 @@ namespace Quorlen.Desktop;
 /// <summary>
 /// Opens one dialog with sample contents a moment after the game has started, so it can be looked at (and
 /// captured with <c>--screenshot</c>). "UINewItem" takes a kind after a colon: coin (the default), gem, angry,
-/// pot or hero; "UINewHero" takes a plant level (3 by default); "UIRatings" takes the stars to tap (none by default);
+/// pot or hero; "UINewHero" takes a plant level (3 by default); "UIRatings" takes the stars to tap (none by default)
+/// and then ":rate" to tap its confirm button;
 /// "UIShop:end" scrolls the shop to its last row; "RewardedVideo" plays the stand-in video's card.
 /// </summary>
 public sealed class DialogPreview : Behaviour
@@ -117,12 +118,19 @@ public sealed class DialogPreview : Behaviour
                 home.OnTapQuest();
                 break;
             case UIRatings.Name:
-                int stars = parts.Length > 1 && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int s) ? s : 0;
+                var rating = parts.Length > 1 ? parts[1].Split(':') : [];
+                int stars = rating.Length > 0 && int.TryParse(rating[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int s) ? s : 0;
+                bool confirm = rating.Length > 1 && rating[1] == "rate";
                 home.LoadAndShowUI(UIRatings.Name, null).Then(d =>
                 {
+                    var prompt = d?.GetBehaviour<UIRatings>();
                     if (stars is >= 1 and <= 5)
                     {
-                        d?.GetBehaviour<UIRatings>()?.OnTapStar(stars);
+                        prompt?.OnTapStar(stars);
+                    }
+                    if (confirm)
+                    {
+                        prompt?.OnTapRate();
                     }
                 });
                 break;

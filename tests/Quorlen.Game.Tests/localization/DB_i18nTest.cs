@@ -105,6 +105,10 @@ public class DB_i18nTest
     [InlineData("spin-ad-cd", "距离下次免费还有 {0}")]
     [InlineData("achieveItem-description", "获得$number棵$level级的植物")]
     [InlineData("make-more-updates", "")]
+    [InlineData("wx-health-title", "健康游戏忠告")]
+    [InlineData("wx-health-content", @"抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。")]
+    [InlineData("skillDescs-crit", "$1%几率造成双倍伤害")]
+    [InlineData("ios-alarm-1h", "$1金币正在等你，快回来领取吧！")]
     public void Chinese_texts_read_exactly_as_written(string key, string chinese)
     {
         var row = DB_i18n.getRow(key)!;
@@ -148,10 +152,32 @@ public class DB_i18nTest
                 Assert.Equal(Placeholders(row.en_US), Placeholders(row.zh_CN));
             }
         }
-        Assert.Equal(2, chineseGiven);
+        Assert.Equal(100, chineseGiven);
         // the percent sign after the chance is part of the text, not of the placeholder
         Assert.All(withPlaceholders.Where(k => k.StartsWith("skillDescs-", StringComparison.Ordinal)),
             k => Assert.Contains("$1%", DB_i18n.getRow(k)!.en_US));
+    }
+
+    [Fact]
+    public void Every_row_but_one_has_a_chinese_text_with_the_english_placeholders()
+    {
+        var hanzi = new Regex(@"\p{IsCJKUnifiedIdeographs}", RegexOptions.CultureInvariant);
+        foreach (var key in Keys)
+        {
+            var row = DB_i18n.getRow(key)!;
+            if (key == "make-more-updates")
+            {
+                Assert.Equal("", row.zh_CN);
+                continue;
+            }
+            Assert.True(hanzi.IsMatch(row.zh_CN), $"{key} has no Chinese text: \"{row.zh_CN}\"");
+            Assert.Equal(Placeholders(row.en_US), Placeholders(row.zh_CN));
+            Assert.DoesNotContain('\n', row.zh_CN);
+        }
+        // the placeholder leads in Chinese where the sentence puts it first
+        Assert.All(new[] { "skillDescs-slowdown", "skillDescs-crit", "skillDescs-freeze" },
+            k => Assert.StartsWith("$1%", DB_i18n.getRow(k)!.zh_CN, StringComparison.Ordinal));
+        Assert.StartsWith("$1", DB_i18n.getRow("ios-alarm-1h")!.zh_CN, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -31,7 +31,8 @@ public readonly struct ChildList(Node owner) : IEnumerable<Node>
         {
             while (++_index < children.Count)
             {
-                if (children[_index].IsAlive)
+                // A child moved to the end meanwhile leaves a hole (null) behind.
+                if (children[_index] is { IsAlive: true })
                 {
                     return true;
                 }

@@ -14,9 +14,18 @@ namespace Quorlen.Engine.Scene;
 /// </remarks>
 public class Node : ILifetime
 {
-    internal readonly List<Node> RawChildren = [];
     internal readonly List<Behaviour> RawBehaviours = [];
+
+    // The children in sibling order, dead ones included until they are unlinked. A move to the end leaves a hole
+    // (null) where the node was and appends it, so launching a pooled shot over thousands in flight costs the same
+    // as over a few; the holes are closed up in one pass when the order is next read by index, or when they outnumber
+    // the children.
+    private readonly List<Node?> _slots = [];
+    private int _holes;
     private int _deadChildren;
+
+    // Where this node stands in its parent's slots; trusted only while that slot holds this node.
+    private int _slot;
     private bool _activeSelf = true;
 
     /// <summary>A detached node; put it under a node of a world to bring it to life.</summary>
@@ -77,8 +86,21 @@ public class Node : ILifetime
         RefreshSubtree();
     }
 
+    /// <summary>The children in sibling order, dead ones included until they are unlinked (holes closed up).</summary>
+    internal List<Node> RawChildren
+    {
+        get
+        {
+            if (_holes > 0)
+            {
+                CloseHoles();
+            }
+            return _slots!;
+        }
+    }
+
     /// <summary>The number of live children.</summary>
-    public int ChildCount => RawChildren.Count - _deadChildren;
+    public int ChildCount => _slots.Count - _holes - _deadChildren;
 
     /// <summary>The live child at <paramref name="index"/> in sibling order.</summary>
     public Node GetChild(int index)
@@ -135,9 +157,9 @@ public class Node : ILifetime
             throw new InvalidOperationException($"'{Name}' belongs to a world and cannot move outside it");
         }
         var worldPosition = keepWorldPosition ? Transform.WorldPosition : default;
-        Parent?.RawChildren.Remove(this);
+        Parent?.TakeOut(this);
         Parent = parent;
-        parent?.RawChildren.Add(this);
+        parent?.Append(this);
         if (keepWorldPosition)
         {
             Transform.WorldPosition = worldPosition;
@@ -145,7 +167,7 @@ public class Node : ILifetime
         if (parent is not null && !parent.IsAlive)
         {
             // A node put under a dead parent dies with it, as it would have had it been there already.
-            Parent!.RawChildren.Remove(this);
+            Parent!.TakeOut(this);
             Parent = null;
             Destroy();
             return;
@@ -195,14 +217,25 @@ public class Node : ILifetime
         return -1;
     }
 
-    /// <summary>Takes the node out of its siblings and puts it back at <paramref name="index"/>, clamped to 0..count.</summary>
+    /// <summary>
+    /// Takes the node out of its siblings and puts it back at <paramref name="index"/>, clamped to 0..count. A move to
+    /// the end takes constant time (amortized), however many siblings there are.
+    /// </summary>
     public void SetSiblingIndex(int index)
     {
-        var siblings = Parent?.RawChildren;
-        if (siblings is null || !IsAlive)
+        var parent = Parent;
+        if (parent is null || !IsAlive)
         {
             return;
         }
+        if (index >= parent.ChildCount - 1)
+        {
+            // Behind every live sibling.
+            parent.TakeOut(this);
+            parent.Append(this);
+            return;
+        }
+        var siblings = parent.RawChildren;
         siblings.Remove(this);
         var raw = 0;
         var live = 0;
@@ -448,7 +481,7 @@ public class Node : ILifetime
         else if (Parent is not null)
         {
             // Never part of a world: no steps ran, so there is nothing to wait for.
-            Parent.RawChildren.Remove(this);
+            Parent.TakeOut(this);
             Parent._deadChildren--;
             Parent = null;
         }
@@ -489,7 +522,7 @@ public class Node : ILifetime
     {
         if (Parent is not null)
         {
-            Parent.RawChildren.Remove(this);
+            Parent.TakeOut(this);
             Parent._deadChildren--;
             Parent = null;
         }
@@ -503,6 +536,55 @@ public class Node : ILifetime
         {
             c.ClearWorld();
         }
+    }
+
+    /// <summary>Puts <paramref name="child"/> (already its parent set to this) behind every slot.</summary>
+    private void Append(Node child)
+    {
+        child._slot = _slots.Count;
+        _slots.Add(child);
+    }
+
+    /// <summary>Takes <paramref name="child"/> out of the slots: a hole where its slot is known, else a search.</summary>
+    private void TakeOut(Node child)
+    {
+        var at = child._slot;
+        if (at < 0 || at >= _slots.Count || _slots[at] != child)
+        {
+            // The slots moved since (an insertion or removal in the middle).
+            at = _slots.IndexOf(child);
+            if (at < 0)
+            {
+                return;
+            }
+        }
+        if (at == _slots.Count - 1)
+        {
+            _slots.RemoveAt(at);
+            return;
+        }
+        _slots[at] = null;
+        _holes++;
+        if (_holes > 32 && _holes > _slots.Count / 2)
+        {
+            CloseHoles();
+        }
+    }
+
+    /// <summary>Closes up the holes left by moves, in one pass, keeping the order.</summary>
+    private void CloseHoles()
+    {
+        var kept = 0;
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            if (_slots[i] is { } c)
+            {
+                c._slot = kept;
+                _slots[kept++] = c;
+            }
+        }
+        _slots.RemoveRange(kept, _slots.Count - kept);
+        _holes = 0;
     }
 
     /// <summary>Brings every behaviour below in line with the active and enabled flags, in tree order.</summary>
@@ -523,9 +605,9 @@ public class Node : ILifetime
         {
             RawBehaviours[i].RefreshEnabledState(active);
         }
-        for (var i = 0; i < RawChildren.Count; i++)
+        for (var i = 0; i < _slots.Count; i++)
         {
-            RawChildren[i].RefreshSubtree(active);
+            _slots[i]?.RefreshSubtree(active);
         }
     }
 

@@ -164,4 +164,77 @@ public class NodeTest
         Assert.Equal("root/b/x", _host.World.FindActive("x")?.Path.Replace("Canvas/", "", StringComparison.Ordinal));
         Assert.Null(_host.World.FindActive("y"));
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ThousandsOfMovesKeepTheOrderAListWouldHave(int seed)
+    {
+        // A layer of pooled shots: most moves send one to the end, some to a random place, some out and back; some
+        // die, new ones join, frames pass. The children, the draw order and the queries follow a plain list.
+        var rng = new Quorlen.Engine.Randomness.RandomSource(seed);
+        var layer = new Node("layer", _host.World.Root);
+        var other = new Node("other", _host.World.Root);
+        var model = new List<Node>();
+        var serial = 0;
+        Node Add()
+        {
+            var n = new Node($"n{serial++}", layer);
+            n.AddBehaviour<Image>();
+            model.Add(n);
+            return n;
+        }
+        for (var i = 0; i < 200; i++)
+        {
+            Add();
+        }
+        for (var op = 0; op < 6000; op++)
+        {
+            var pick = model[rng.Next(model.Count)];
+            switch (rng.Next(40))
+            {
+                case 0:
+                    var at = rng.Next(-1, model.Count + 1);
+                    pick.SetSiblingIndex(at);
+                    model.Remove(pick);
+                    model.Insert(Math.Clamp(at, 0, model.Count), pick);
+                    break;
+                case 1:
+                    pick.SetParent(other);
+                    pick.SetParent(layer);
+                    model.Remove(pick);
+                    model.Add(pick);
+                    break;
+                case 2:
+                    pick.Destroy();
+                    model.Remove(pick);
+                    Add();
+                    break;
+                case 3:
+                    _host.Step();
+                    break;
+                default:
+                    pick.SetAsLastSibling();
+                    model.Remove(pick);
+                    model.Add(pick);
+                    break;
+            }
+            if (op % 500 == 499)
+            {
+                Assert.Equal(string.Join(",", model.Select(n => n.Name)), Names(layer));
+            }
+        }
+        Assert.Equal(model, layer.Children.ToList());
+        Assert.Equal(model.Count, layer.ChildCount);
+        for (var i = 0; i < model.Count; i += 37)
+        {
+            Assert.Equal(i, model[i].GetSiblingIndex());
+            Assert.Same(model[i], layer.GetChild(i));
+            Assert.Same(model[i], layer.Find(model[i].Name));
+        }
+        // Later siblings draw on top: the draw list, back to front, follows the sibling order.
+        var drawn = _host.World.DrawList.Build().Select(d => d.Node).Where(n => n.Parent == layer);
+        Assert.Equal(model, drawn);
+        _host.Step();
+        Assert.Equal(model.Count, layer.RawChildren.Count);
+    }
 }

@@ -541,6 +541,11 @@ public class Node : ILifetime
     /// <summary>Puts <paramref name="child"/> (already its parent set to this) behind every slot.</summary>
     private void Append(Node child)
     {
+        if (_slots.Count == _slots.Capacity && _holes > _slots.Count / 8)
+        {
+            // Room made by closing up rather than by growing: the slots stay as long as the busiest moment needs.
+            CloseHoles();
+        }
         child._slot = _slots.Count;
         _slots.Add(child);
     }

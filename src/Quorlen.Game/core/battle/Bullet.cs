@@ -14,7 +14,7 @@ public abstract class Bullet : Behaviour
     public float speed = Constant.bulletSpeed;
 
     /// <summary>Damage of one hit.</summary>
-    public BigInteger power = 10;
+    public Int128 power = 10;
 
     /// <summary>1 slow, 2 critical hit, 3 freeze.</summary>
     public int skillID = 1;

@@ -28,8 +28,10 @@ public sealed partial class Enemy : Behaviour
     /// <summary>The hit points bar's fill; its width shows the share of hit points left.</summary>
     public RectTransform? maskNode;
 
-    public BigInteger HP = 100;
-    public BigInteger maxHP = 100;
+    /// <summary>Hit points left; see <see cref="HitPoints"/> for why they are 128-bit.</summary>
+    public Int128 HP = 100;
+
+    public Int128 maxHP = 100;
 
     /// <summary>Entry 0 the freeze look, entry 1 the slow look.</summary>
     public List<Rgba> effectMaterials = [AnimRecipes.FreezeTint, AnimRecipes.SlowTint];
@@ -116,10 +118,10 @@ public sealed partial class Enemy : Behaviour
             Log.Warn("no enemy row " + level);
             return;
         }
-        HP = maxHP = ReadWhole(cfg.hp);
+        HP = maxHP = HitPoints.FromText(cfg.hp);
         speed = cfg.spd * Constant.speedScale;
         height = cfg.height;
-        killedMoney = ReadWhole(cfg.money) * Platform.Random.Next(80, 120) / 100;
+        killedMoney = HitPoints.WholeOf(cfg.money) * Platform.Random.Next(80, 120) / 100;
     }
 
     /// <summary>Takes the model that has arrived under <see cref="container"/>: bar height, size and walking speed.</summary>
@@ -199,9 +201,9 @@ public sealed partial class Enemy : Behaviour
     }
 
     /// <summary>Takes <paramref name="damage"/> off the hit points, shortens the bar and dies at 0 or less.</summary>
-    public void reduceHP(BigInteger damage)
+    public void reduceHP(Int128 damage)
     {
-        HP -= damage;
+        HP = HitPoints.Subtract(HP, damage);
         if (maskNode != null)
         {
             var size = maskNode.SizeDelta;
@@ -217,7 +219,7 @@ public sealed partial class Enemy : Behaviour
     /// The hit points left in ten-thousandths of the maximum, truncated, kept within 0 to 10000 so the bar never turns
     /// inside out; a maximum of 0 shows empty.
     /// </summary>
-    public static int HPShare(BigInteger hp, BigInteger max)
+    public static int HPShare(Int128 hp, Int128 max)
     {
         if (max <= 0 || hp <= 0)
         {
@@ -231,8 +233,8 @@ public sealed partial class Enemy : Behaviour
         {
             return (int)((long)hp * 10000 / (long)max);
         }
-        // Beyond a machine word the share is taken in floating point, which makes no garbage; it may differ from
-        // the exact quotient by one ten-thousandth, far below what the bar can show.
+        // Beyond a machine word the share is taken in floating point; it may differ from the exact quotient by one
+        // ten-thousandth, far below what the bar can show.
         return Math.Clamp((int)((double)hp / (double)max * 10000.0), 0, 9999);
     }
 
@@ -401,13 +403,5 @@ public sealed partial class Enemy : Behaviour
         node.Transform.Scale = Vector2.One;
         updateStatus();
         armature?.Play("YiDong", 0);
-    }
-
-    /// <summary>A whole number from a table text; the part after a "." is dropped.</summary>
-    private static BigInteger ReadWhole(string text)
-    {
-        var dot = text.IndexOf('.');
-        var whole = dot >= 0 ? text[..dot] : text;
-        return BigInteger.TryParse(whole, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : BigInteger.Zero;
     }
 }

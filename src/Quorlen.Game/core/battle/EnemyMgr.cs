@@ -195,7 +195,7 @@ public static class EnemyMgr
             AudioPlayer.PlaySound("fail", 1f);
             if (w == n)
             {
-                var taken = enemy.maxHP > 0 ? enemy.killedMoney * (enemy.maxHP - enemy.HP) / enemy.maxHP : BigInteger.Zero;
+                var taken = enemy.maxHP > 0 ? enemy.killedMoney * ((BigInteger)enemy.maxHP - enemy.HP) / enemy.maxHP : BigInteger.Zero;
                 BattleHooks.home.ShowUIBossLose(taken, goToNextWave);
                 BattleHooks.home.onBossLevelEnd();
                 return;

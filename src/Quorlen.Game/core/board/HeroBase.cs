@@ -45,7 +45,8 @@ public sealed class HeroBase : Behaviour
     public bool isLoadingArt;
 
     public DB_plant.Item? cfg;
-    public System.Numerics.BigInteger power;
+    /// <summary>Damage of one shot (128-bit, as hit points are).</summary>
+    public Int128 power;
 
     /// <summary>The view's own draw layer: its sorting order puts lower plants in front.</summary>
     public RectTransform canvas = null!;
@@ -148,7 +149,7 @@ public sealed class HeroBase : Behaviour
         }
         _statsLevel = lv;
         cfg = row;
-        power = System.Numerics.BigInteger.Parse(row.power, CultureInfo.InvariantCulture);
+        power = HitPoints.FromText(row.power);
         attackInterval = row.cd;
         var bar = row.skill.IndexOf('|', StringComparison.Ordinal);
         if (bar > 0)

@@ -93,7 +93,7 @@ public abstract class BattleTestBase : IDisposable
     {
         foreach (var e in EnemyMgr.enemies.ToArray())
         {
-            e.reduceHP(e.HP + BigInteger.One);
+            e.reduceHP(e.HP + 1);
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class BulletTests : BattleTestBase
 
     private static Vector2 AimOf(Enemy enemy) => enemy.Transform.AnchoredPosition + new Vector2(0, 50);
 
-    private int FramesUntilHit(Enemy enemy, BigInteger hpBefore, double dt, int maxFrames)
+    private int FramesUntilHit(Enemy enemy, Int128 hpBefore, double dt, int maxFrames)
     {
         for (var frame = 1; frame <= maxFrames; frame++)
         {

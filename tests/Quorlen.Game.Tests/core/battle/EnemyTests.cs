@@ -72,7 +72,7 @@ public sealed class EnemyTests : BattleTestBase
     [InlineData("250000000000000000000000", "1000000000000000000000000", 2500)]
     [InlineData("1000000000000000000000000", "1000000000000000000000000", 10000)]
     public void TheBarsShareStaysWithinEmptyAndFull(string hp, string max, int share) =>
-        Assert.Equal(share, Enemy.HPShare(BigInteger.Parse(hp), BigInteger.Parse(max)));
+        Assert.Equal(share, Enemy.HPShare(Int128.Parse(hp), Int128.Parse(max)));
 
     [Fact]
     public void AnEnemyWalksThePathAtItsSpeedTurnsOnceAndLosesTheWaveAtTheEnd()

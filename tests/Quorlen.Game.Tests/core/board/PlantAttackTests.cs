@@ -191,7 +191,7 @@ public sealed class PlantAttackTests
         using var w = new BoardWorld("25,0,0,0,0,-1,-1,-1,-1,-1,-1,-1");
         var plant = w.view(0);
         var enemy = w.Spawn(plant.rTransform.AnchoredPosition + new Vector2(0f, 200f));
-        enemy.HP = enemy.maxHP = System.Numerics.BigInteger.Pow(10, 40);
+        enemy.HP = enemy.maxHP = Int128.MaxValue;
         GameData._angryTime = 60000f;
         var starts = new List<double>();
         for (var i = 0; i < 180; i++)

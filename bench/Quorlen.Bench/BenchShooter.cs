@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quorlen.Engine;
 using Quorlen.Engine.Scene;
@@ -12,6 +13,9 @@ namespace Quorlen.Bench;
 internal sealed class BenchShooter : Behaviour
 {
     public int shotsPerFrame = 5;
+
+    /// <summary>Stopwatch ticks spent putting launched shots last among their siblings, the part that grows with the shots in flight.</summary>
+    public long launchTicks;
 
     private int _next;
 
@@ -37,7 +41,9 @@ internal sealed class BenchShooter : Behaviour
             bullet.skillID = 1 + _next % 3;
             bullet.hasSkill = _next % 7 == 0;
             bullet.isRotating = arc;
+            var t0 = Stopwatch.GetTimestamp();
             node.SetAsLastSibling();
+            launchTicks += Stopwatch.GetTimestamp() - t0;
             node.Transform.Scale = Vector2.One;
             node.Transform.AnchoredPosition = new Vector2(-240f + 120f * (_next % 5), -300f + 60f * (_next % 3));
             bullet.setup();

@@ -15,15 +15,23 @@ using Game = global::Quorlen.Game.core.board.Game;
 /// <summary>
 /// The board at its busiest: the real battle scene with all 12 slots holding level-60 plants in rage, against a boss
 /// and 40 enemies that never fall, walking a long zig-zag over the board. Measures the same scene without plants
-/// (the walkers alone) and with them, and prints the plants' share of a frame's cost and of the bytes allocated per
-/// frame in steady state (targeting, attack timing, animations, shots launched and the hits they land).
-/// Targets: under 0.25 ms a frame and no allocation a frame.
+/// (the walkers alone), with level-1 plants and with level-60 ones, and prints the plants' share of a frame's cost and
+/// of the bytes allocated per frame in steady state (targeting, attack timing, animations, shots launched and the
+/// hits they land). Every enemy is made unkillable the frame it is set up, before any shot can reach it, and the run
+/// fails unless all 41 are still walking at the end.
+/// Targets, judged on the level-60 board: under 0.25 ms a frame and no allocation a frame.
 /// </summary>
 public sealed class BoardBenchmark : IBenchmark
 {
     private const int Enemies = 40;
-    private const int WarmFrames = 6000;
+    // Long enough for the pools of shots and effects and the lists behind them to reach their high-water marks; a
+    // rare new peak while measuring still costs a node or a list's growth.
+    private const int WarmFrames = 20000;
     private const int MeasuredFrames = 3000;
+
+    // Far more than the level-60 board deals over the run (about 3.4e19 a shot, twice on a critical hit), far less
+    // than the 128-bit limit.
+    private static readonly Int128 Unkillable = Int128.Parse("1000000000000000000000000000000", System.Globalization.CultureInfo.InvariantCulture);
 
     public string Name => "board";
 
@@ -32,38 +40,44 @@ public sealed class BoardBenchmark : IBenchmark
         var walkers = Measure(plantLevel: 0);
         var small = Measure(plantLevel: 1);
         var board = Measure(plantLevel: 60);
-        output.WriteLine($"walkers alone: {walkers.ms:F4} ms/frame, {walkers.bytes:F1} B/frame");
-        output.WriteLine($"full board of level-1 plants in rage: {small.ms:F4} ms/frame, {small.bytes:F1} B/frame, " +
-            $"{small.shots:F2} shots launched per frame");
-        output.WriteLine($"full board of level-60 plants in rage: {board.ms:F4} ms/frame, {board.bytes:F1} B/frame, " +
-            $"{board.shots:F2} shots launched per frame");
+        output.WriteLine($"walkers alone: {Line(walkers)}");
+        output.WriteLine($"full board of level-1 plants in rage: {Line(small)}");
+        output.WriteLine($"full board of level-60 plants in rage: {Line(board)}");
         var ms = board.ms - walkers.ms;
-        var own = small.bytes - walkers.bytes;
-        var hits = board.bytes - walkers.bytes;
-        output.WriteLine($"the plants' share: {ms:F4} ms/frame; {own:F1} B/frame for the board's own work (level-1 damage " +
-            $"fits a machine word); {hits:F1} B/frame with level-60 damage, which no machine word holds, so every hit " +
-            "makes new big-number hit points");
-        var met = ms < 0.25 && own <= 0.5;
+        var bytes = board.bytes - walkers.bytes;
+        output.WriteLine($"the level-60 plants' share: {ms:F4} ms/frame (target under 0.25), " +
+            $"{bytes / (double)MeasuredFrames:F3} B/frame (target 0)");
+        var met = ms < 0.25 && bytes <= 0;
         output.WriteLine($"target: under 0.25 ms and no allocation per frame by the board -> {(met ? "met" : "MISSED")}");
     }
 
-    private static (double ms, double bytes, double shots) Measure(int plantLevel)
+    private static string Line((double ms, long bytes, double shots, int alive) m) =>
+        $"{m.ms:F4} ms/frame, {m.bytes} B in {MeasuredFrames} frames ({m.bytes / (double)MeasuredFrames:F3} B/frame), " +
+        $"{m.shots:F2} shots launched per frame, {m.alive} of {Enemies + 1} enemies alive at the end";
+
+    private static (double ms, long bytes, double shots, int alive) Measure(int plantLevel)
     {
         var host = new HeadlessHost(seed: 1, resetState: ResetStatics);
         SetUp(host, plantLevel);
         host.RunFrames(WarmFrames);
         var shotsBefore = Shots();
+        var sw = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             host.Step();
         }
         sw.Stop();
-        var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / MeasuredFrames;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var shots = (double)(Shots() - shotsBefore) / MeasuredFrames;
+        var alive = EnemyMgr.enemies.Count(e => e.IsAlive && !e.dead);
         ResetStatics();
-        return (sw.Elapsed.TotalMilliseconds / MeasuredFrames, bytes, shots);
+        if (alive != Enemies + 1)
+        {
+            throw new InvalidOperationException($"only {alive} of {Enemies + 1} enemies lived through the run: the figures do not hold");
+        }
+        return (sw.Elapsed.TotalMilliseconds / MeasuredFrames, bytes, shots, alive);
     }
 
     private static long Shots()
@@ -91,21 +105,16 @@ public sealed class BoardBenchmark : IBenchmark
             Game.enemyPathList.Add(new Vector2(i % 2 == 0 ? -280f : 280f, 60f - 0.1f * i));
         }
         host.RunFrames(3);
-        var spawned = new List<Enemy> { EnemyMgr.spawnZombie(101, false)! };
-        for (var i = 0; i < Enemies; i++)
-        {
-            spawned.Add(EnemyMgr.spawnZombie(1 + i % 10, false)!);
-            host.RunFrames(6);
-        }
-        host.RunFrames(2);
-        foreach (var enemy in spawned)
-        {
-            // Level-60 damage is beyond a machine word, so it is taken from hit points that are too; weaker plants
-            // hit walkers whose hit points stay within one, as the battle's own benchmark does.
-            enemy.HP = enemy.maxHP = plantLevel >= 60 ? BigInteger.Pow(10, 300) : 2_000_000_000;
-            enemy.speed = 0.2f;
-        }
         GameData._angryTime = float.MaxValue;
+        for (var i = 0; i <= Enemies; i++)
+        {
+            var enemy = EnemyMgr.spawnZombie(i == 0 ? 101 : 1 + i % 10, false)!;
+            // Its first frame reads its row; no shot can reach it before the next, so it is made unkillable now.
+            host.Step();
+            enemy.HP = enemy.maxHP = Unkillable;
+            enemy.speed = 0.2f;
+            host.RunFrames(5);
+        }
     }
 
     private static void ResetStatics()

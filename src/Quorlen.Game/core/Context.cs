@@ -84,41 +84,89 @@ public static class Context
         newDay = false;
 
         DateTime now = Platform.WallClock.Now;
-        DateTime last = persistent.lastPlayTime;
-        if (last.Year > 1)
+        bool firstStart = persistent.lastPlayTime.Year <= 1;
+        if (!firstStart)
         {
             playerType = PlayerType.old_player;
-            if (now > last)
+            if (AwayFrom(now) is { } from)
             {
-                offlineTime = (now - last).TotalSeconds;
+                offlineTime = (now - from).TotalSeconds;
             }
         }
-        bool firstOfDay = last.Date != now.Date;
+        bool firstOfDay = firstStart || IsLaterDay(now);
         if (firstOfDay)
         {
             StartNewDay();
         }
-        persistent.lastPlayTime = now;
+        StorePlayTime(now);
         if (firstOfDay)
         {
             SendRetention(now);
         }
     }
 
+    /// <summary>The earliest wall time taken as real: a clock before it was set wrong (or reset), so no time away counts from it.</summary>
+    public static readonly DateTime EarliestRealTime = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
+
     /// <summary>
-    /// Runs the new-day step when the calendar day has changed since the stored play time, as at start-up: a
-    /// session that runs across midnight starts the new day's quests without a restart. Called at the
-    /// regular play-time save, before that save stores the new time. Returns whether a new day began.
+    /// Where the time away starts: the latest wall time a run has seen that is not in the future (of the last run's
+    /// and the latest ever). A run with the clock far back leaves the latest real time in place, so the next run at
+    /// real time counts from there; after a run dated far ahead the next run counts nothing, and the one after it
+    /// counts from that run. Null when there is no such time: no time away.
+    /// </summary>
+    public static DateTime? AwayFrom(DateTime now)
+    {
+        DateTime? from = null;
+        foreach (var seen in (ReadOnlySpan<DateTime>)[persistent.lastPlayTime, persistent.latestPlayTime])
+        {
+            if (seen >= EarliestRealTime && seen <= now && (from is null || seen > from))
+            {
+                from = seen;
+            }
+        }
+        return from;
+    }
+
+    /// <summary>
+    /// Whether the calendar day has moved forward past the latest day a run has seen that is not after today; a
+    /// clock set back finds no such day and starts no new day.
+    /// </summary>
+    public static bool IsLaterDay(DateTime now)
+    {
+        DateTime today = now.Date;
+        DateTime? seen = null;
+        foreach (var t in (ReadOnlySpan<DateTime>)[persistent.lastPlayTime, persistent.latestPlayTime])
+        {
+            if (t.Date <= today && (seen is null || t.Date > seen))
+            {
+                seen = t.Date;
+            }
+        }
+        return seen is { } day && today > day;
+    }
+
+    /// <summary>Stores <paramref name="now"/> as the last play time, and as the latest one when it is later.</summary>
+    public static void StorePlayTime(DateTime now)
+    {
+        var latest = persistent.latestPlayTime;
+        persistent.lastPlayTime = now;
+        persistent.latestPlayTime = now > latest ? now : latest;
+    }
+
+    /// <summary>
+    /// Runs the new-day step when the calendar day has moved forward since the stored play times, as at start-up: a
+    /// session that runs across midnight starts the new day's quests without a restart. Called at the regular
+    /// play-time save, before that save stores the new time. Returns whether a new day began.
     /// </summary>
     public static bool CheckNewDay()
     {
         DateTime now = Platform.WallClock.Now;
-        if (persistent.lastPlayTime.Date == now.Date)
+        if (!IsLaterDay(now))
         {
             return false;
         }
         StartNewDay();
-        persistent.lastPlayTime = now;
+        StorePlayTime(now);
         SendRetention(now);
         return true;
     }

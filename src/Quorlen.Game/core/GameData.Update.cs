@@ -30,7 +30,7 @@ public static partial class GameData
             // A session that runs across midnight would otherwise store a time past it, and the next start that
             // day would never see its new day.
             Context.CheckNewDay();
-            store.lastPlayTime = Platform.WallClock.Now;
+            Context.StorePlayTime(Platform.WallClock.Now);
             if (_shopADInCD)
             {
                 _shopADInCD = ShopADInCD();

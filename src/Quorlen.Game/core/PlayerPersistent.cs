@@ -229,6 +229,26 @@ public sealed partial class PlayerPersistent
         set => WriteDate(ref _lastPlayTime, nameof(lastPlayTime), value);
     }
 
+    private Cached<DateTime> _latestPlayTime;
+
+    /// <summary>
+    /// The latest wall time any run has seen (never lowered; <see cref="lastPlayTime"/> when none was stored). With
+    /// <see cref="lastPlayTime"/> it tells real time away from a clock that was set wrong for a run.
+    /// </summary>
+    public DateTime latestPlayTime
+    {
+        get
+        {
+            if (!_latestPlayTime.read)
+            {
+                _latestPlayTime = new Cached<DateTime>(
+                    _prefs.HasKey(nameof(latestPlayTime)) ? ParseDate(_prefs.GetString(nameof(latestPlayTime)), lastPlayTime) : lastPlayTime);
+            }
+            return _latestPlayTime.value;
+        }
+        set => WriteDate(ref _latestPlayTime, nameof(latestPlayTime), value);
+    }
+
     private Cached<DateTime> _lastGiftPlantTime;
 
     /// <summary>When the last regular gift pot dropped.</summary>
@@ -328,7 +348,7 @@ public sealed partial class PlayerPersistent
         _heroIDs = _pot2 = _pot3 = null;
         _heroBuyTimes = _heroesGotHistory = _achievementsClaimed = null;
         _dailyQuests = null;
-        _spinADResetTime = _lastPlayTime = _lastGiftPlantTime = _ratingsRejectDate = default;
+        _spinADResetTime = _lastPlayTime = _latestPlayTime = _lastGiftPlantTime = _ratingsRejectDate = default;
     }
 
     private int ReadInt(ref Cached<int> cache, string key, int defaultValue, int min, int max)

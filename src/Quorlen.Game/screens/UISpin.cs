@@ -333,7 +333,7 @@ public sealed class UISpin : UIBase
             btnAD.Node.SetActive(false);
             txtAD.Node.SetActive(false);
             SetX(btnGem.Node, 0f);
-            _dateTo = now.Date.AddDays(1);
+            _dateTo = Utils.AddSaturating(now.Date, TimeSpan.FromDays(1));
             if (_timeUpdate == 0)
             {
                 _timeUpdate = Ticker.Schedule(CountdownInterval, UpdateTime);

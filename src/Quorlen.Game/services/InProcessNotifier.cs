@@ -1,4 +1,5 @@
 using Quorlen.Engine;
+using Quorlen.Game.core;
 
 namespace Quorlen.Game.services;
 
@@ -15,5 +16,5 @@ public sealed class InProcessNotifier : ILocalNotifier
     public void CancelAll() => pending.Clear();
 
     public void Schedule(int delaySecs, string title, string message) =>
-        pending.Add(new LocalNotification(Platform.WallClock.Now.AddSeconds(delaySecs), delaySecs, title, message));
+        pending.Add(new LocalNotification(Utils.AddSaturating(Platform.WallClock.Now, TimeSpan.FromSeconds(delaySecs)), delaySecs, title, message));
 }

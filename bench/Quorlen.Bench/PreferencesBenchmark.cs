@@ -4,13 +4,17 @@ using Quorlen.Engine.Storage;
 namespace Quorlen.Bench;
 
 /// <summary>
-/// The player store's write-through cost: every set is a committed transaction, and the target is under 100 µs
-/// per set on the desktop store. Prints ns per call for sets of both kinds, a get, and the memory store for scale.
+/// The player store's write-through cost: every set is a committed transaction. Times each of 20,000 calls on its
+/// own and prints the mean, median, 99th percentile and the slowest, since one slow set is a dropped frame. Targets
+/// on the desktop store: a mean under 100 µs and no set over 1 ms. A loaded machine preempts the odd call: the count
+/// of sets over 1 ms tells scattered preemption from a stall that comes back every so many sets. A get and the memory
+/// store are shown for scale.
 /// </summary>
 public sealed class PreferencesBenchmark : IBenchmark
 {
     private const int Calls = 20_000;
-    private const double TargetNsPerSet = 100_000;
+    private const double TargetMeanUs = 100;
+    private const double TargetMaxUs = 1_000;
 
     public string Name => "preferences";
 
@@ -20,14 +24,20 @@ public sealed class PreferencesBenchmark : IBenchmark
         Directory.CreateDirectory(dir);
         try
         {
+            output.WriteLine($"{"",-30} {"mean µs",9} {"median",9} {"p99",9} {"max",9} {"> 1 ms",7}");
             using (var sqlite = new SqlitePreferences(Path.Combine(dir, "prefs.db")))
             {
-                Measure(output, "sqlite SetInt (same key)", sqlite, (p, i) => p.SetInt("coins", i), TargetNsPerSet);
-                Measure(output, "sqlite SetInt (new keys)", sqlite, (p, i) => p.SetInt("k" + i, i), TargetNsPerSet);
-                Measure(output, "sqlite SetString (200 chars)", sqlite, (p, i) => p.SetString("heroIDs", new string('1', 200) + i), TargetNsPerSet);
-                Measure(output, "sqlite GetInt", sqlite, (p, i) => p.GetInt("coins"), null);
+                Measure(output, "sqlite SetInt (same key)", sqlite, (p, i) => p.SetInt("coins", i), true);
+                Measure(output, "sqlite SetInt (new keys)", sqlite, (p, i) => p.SetInt("k" + i, i), true);
+                Measure(output, "sqlite SetString (200 chars)", sqlite, (p, i) => p.SetString("heroIDs", new string('1', 200) + i), true);
+                Measure(output, "sqlite GetInt", sqlite, (p, i) => p.GetInt("coins"), false);
             }
-            Measure(output, "memory SetInt", new MemoryPreferences(), (p, i) => p.SetInt("coins", i), null);
+            Measure(output, "memory SetInt", new MemoryPreferences(), (p, i) => p.SetInt("coins", i), false);
+            if (File.Exists("/proc/loadavg"))
+            {
+                // Scattered sets over 1 ms come with a machine busier than its processors.
+                output.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Trim()} on {Environment.ProcessorCount} processors");
+            }
         }
         finally
         {
@@ -35,20 +45,31 @@ public sealed class PreferencesBenchmark : IBenchmark
         }
     }
 
-    private static void Measure(TextWriter output, string label, IPreferences prefs, Action<IPreferences, int> call, double? targetNs)
+    private static void Measure(TextWriter output, string label, IPreferences prefs, Action<IPreferences, int> call, bool judged)
     {
         for (var i = 0; i < 500; i++)
         {
             call(prefs, i);
         }
-        var sw = Stopwatch.StartNew();
+        var ticks = new long[Calls];
+        var total = Stopwatch.StartNew();
         for (var i = 0; i < Calls; i++)
         {
+            var start = Stopwatch.GetTimestamp();
             call(prefs, i);
+            ticks[i] = Stopwatch.GetTimestamp() - start;
         }
-        sw.Stop();
-        var ns = sw.Elapsed.TotalNanoseconds / Calls;
-        var verdict = targetNs is { } t ? (ns < t ? $"  (target < {t / 1000:0} µs: met)" : $"  (target < {t / 1000:0} µs: MISSED)") : "";
-        output.WriteLine($"{label,-32} {ns,12:0} ns/call{verdict}");
+        total.Stop();
+        Array.Sort(ticks);
+        double Us(long t) => t * 1e6 / Stopwatch.Frequency;
+        var mean = total.Elapsed.TotalMicroseconds / Calls;
+        var median = Us(ticks[Calls / 2]);
+        var p99 = Us(ticks[Calls * 99 / 100]);
+        var max = Us(ticks[^1]);
+        var over = ticks.Count(t => Us(t) > TargetMaxUs);
+        var verdict = judged
+            ? $"  (targets mean < {TargetMeanUs:0} µs, max < {TargetMaxUs:0} µs: {(mean < TargetMeanUs && max < TargetMaxUs ? "met" : "MISSED")})"
+            : "";
+        output.WriteLine($"{label,-30} {mean,9:0.00} {median,9:0.00} {p99,9:0.00} {max,9:0.00} {over,7}{verdict}");
     }
 }

@@ -11,10 +11,13 @@ namespace Quorlen.Engine.Storage;
 /// <remarks>
 /// The file is kept in write-ahead-log mode with normal syncing: a committed set survives the program being killed
 /// at any moment, and the file is never left half-written; only a power cut may drop the last sets before it,
-/// never corrupt the store. That keeps a set well under a tenth of a millisecond.
-/// A file that cannot be read as our store is moved aside (renamed with a ".corrupt-N" suffix, never deleted),
-/// an error is logged, and a fresh store starts. A write that fails later is logged; the value stays in memory for
-/// this run.
+/// never corrupt the store. A set only appends to the log, so it stays well under a millisecond: the log is copied
+/// back into the file (the step that syncs the disk) by a <see cref="SqliteCheckpointer"/> on its own thread,
+/// never by a set.
+/// A file that cannot be read as our store (not a database, damaged, a "prefs" that is not our table, an empty
+/// cell) is moved aside (renamed with a ".corrupt-N" suffix, never deleted), an error is logged, and a fresh store
+/// starts. A database of someone else's without our table is adopted, with a warning. A write that fails later is
+/// logged; the value stays in memory for this run.
 /// One store per file: the store holds an exclusive lock on a sibling ".lock" file for its whole life, so a second
 /// store on the same file, in this process or another, fails with <see cref="PreferencesInUseException"/> before
 /// touching anything. The system drops the lock when the holder ends, however it ends.
@@ -33,6 +36,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
+    private readonly SqliteCheckpointer _checkpointer;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; its folder is created when missing.</summary>
@@ -49,19 +53,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _lock = TakeLock(FilePath);
         try
         {
-            _connection = OpenOrRecover();
+            (_connection, _upsert, _delete, _deleteAll) = OpenOrRecover();
+            _checkpointer = new SqliteCheckpointer(ConnectionString(SqliteOpenMode.ReadWrite));
         }
         catch
         {
+            _connection?.Dispose();
             _lock.Dispose();
             throw;
         }
-        _upsert = Prepare(
-            "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
-            "$key", "$kind", "$value");
-        _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
-        _deleteAll = Prepare("DELETE FROM prefs");
     }
 
     /// <summary>The store's full path.</summary>
@@ -123,7 +123,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         Write(_deleteAll, null, null, null);
     }
 
-    /// <summary>Closes the file. Further use throws.</summary>
+    /// <summary>Closes the file (its last log pages are copied back on this thread). Further use throws.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -131,6 +131,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return;
         }
         _disposed = true;
+        _checkpointer.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
@@ -157,13 +158,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>A lock refused because someone holds it: EAGAIN (Linux 11, macOS 35), or a sharing or lock violation on Windows.</summary>
     private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
-    private SqliteConnection OpenOrRecover()
+    private (SqliteConnection, SqliteCommand, SqliteCommand, SqliteCommand) OpenOrRecover()
     {
         try
         {
             return OpenAndLoad();
         }
-        catch (SqliteException e) when (IsUnreadableStore(e))
+        catch (Exception e) when (IsUnreadableStore(e))
         {
             _values.Clear();
             MovedAsidePath = MoveAside();
@@ -176,48 +177,64 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// True for a file that is not our store (not a database, damaged, or another shape). A file that is only busy,
     /// locked, read-only or out of space is left where it is and the error goes to the caller.
     /// </summary>
-    private static bool IsUnreadableStore(SqliteException e) => e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteNotADatabase;
+    private static bool IsUnreadableStore(Exception e) =>
+        e is NotOurStoreException || e is SqliteException { SqliteErrorCode: SqliteError or SqliteCorrupt or SqliteNotADatabase };
 
-    private SqliteConnection OpenAndLoad()
+    private string ConnectionString(SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooling would keep the file open after Dispose, which breaks moving it aside and reopening.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+        DataSource = FilePath,
+        Mode = mode,
+        // Pooling would keep the file open after Dispose, which breaks moving it aside and reopening.
+        Pooling = false,
+    }.ToString();
+
+    /// <summary>Opens, checks and reads the file, then readies it for writing; throws when it is not our store.</summary>
+    private (SqliteConnection, SqliteCommand, SqliteCommand, SqliteCommand) OpenAndLoad()
+    {
+        var connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
+        var commands = new List<SqliteCommand>();
         try
         {
             connection.Open();
             // Check and read before changing anything, so a file that is not ours is moved aside exactly as found.
-            using (var check = connection.CreateCommand())
+            var verdict = Scalar(connection, "PRAGMA quick_check") as string;
+            if (verdict != "ok")
             {
-                check.CommandText = "PRAGMA quick_check";
-                var verdict = check.ExecuteScalar() as string;
-                if (verdict != "ok")
-                {
-                    throw new SqliteException($"store check failed: {verdict}", SqliteCorrupt);
-                }
+                throw new SqliteException($"store check failed: {verdict}", SqliteCorrupt);
             }
-            bool hasTable;
-            using (var find = connection.CreateCommand())
+            switch (Scalar(connection, "SELECT type FROM sqlite_master WHERE name = 'prefs'") as string)
             {
-                find.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
-                hasTable = Convert.ToInt64(find.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
-            }
-            if (hasTable)
-            {
-                Load(connection);
+                case "table":
+                    Load(connection);
+                    break;
+                case null:
+                    if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), System.Globalization.CultureInfo.InvariantCulture) > 0)
+                    {
+                        Log.Warn($"preferences: \"{FilePath}\" is a database without the store's table; adding the table and keeping the rest");
+                    }
+                    break;
+                case var other:
+                    throw new NotOurStoreException($"\"prefs\" is a {other}, not a table");
             }
             Exec(connection, "PRAGMA journal_mode = WAL");
             Exec(connection, "PRAGMA synchronous = NORMAL");
+            // The checkpointer copies the log back; a set never does it on the caller's thread.
+            Exec(connection, "PRAGMA wal_autocheckpoint = 0");
             Exec(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL)");
-            return connection;
+            var upsert = Prepare(connection, commands,
+                "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
+                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+                "$key", "$kind", "$value");
+            var delete = Prepare(connection, commands, "DELETE FROM prefs WHERE key = $key", "$key");
+            var deleteAll = Prepare(connection, commands, "DELETE FROM prefs");
+            return (connection, upsert, delete, deleteAll);
         }
         catch
         {
+            foreach (var c in commands)
+            {
+                c.Dispose();
+            }
             connection.Dispose();
             throw;
         }
@@ -230,6 +247,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         using var rows = read.ExecuteReader();
         while (rows.Read())
         {
+            if (rows.IsDBNull(0) || rows.IsDBNull(1) || rows.IsDBNull(2))
+            {
+                throw new NotOurStoreException("a row has an empty cell");
+            }
             var key = rows.GetString(0);
             var kind = rows.GetString(1);
             if (kind == IntKind)
@@ -267,9 +288,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return target;
     }
 
-    private SqliteCommand Prepare(string sql, params string[] parameters)
+    private static SqliteCommand Prepare(SqliteConnection connection, List<SqliteCommand> made, string sql, params string[] parameters)
     {
-        var cmd = _connection.CreateCommand();
+        var cmd = connection.CreateCommand();
+        made.Add(cmd);
         cmd.CommandText = sql;
         foreach (var p in parameters)
         {
@@ -300,6 +322,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             Log.Error($"preferences: could not store \"{key}\" ({e.Message}); it is kept for this run only");
         }
+        _checkpointer.Wrote();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
     }
 
     private static void Exec(SqliteConnection connection, string sql)
@@ -308,4 +338,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
+
+    /// <summary>A file that SQLite reads but that does not hold our store's table as we write it.</summary>
+    private sealed class NotOurStoreException(string message) : Exception(message);
 }

@@ -12,6 +12,26 @@ public static partial class GameData
     private const int OfflineLaterHourWeight = 1;
 
     /// <summary>
+    /// What the offline earnings dialog offers at this start: the coins of <paramref name="earnings"/> plus any offer
+    /// a run closed on before it was paid. Kept in the store until <see cref="PayOfflineReward"/>, so closing the game
+    /// on the dialog loses nothing and the next start offers it again.
+    /// </summary>
+    public static BigInteger OfferOfflineReward(BigInteger earnings)
+    {
+        var store = Context.persistent;
+        BigInteger offer = earnings + store.offlineReward;
+        store.offlineReward = offer;
+        return offer;
+    }
+
+    /// <summary>Pays <paramref name="coins"/> for the offline offer and lets the offer go, in the same frame.</summary>
+    public static void PayOfflineReward(BigInteger coins)
+    {
+        AddCoins(coins);
+        Context.persistent.offlineReward = BigInteger.Zero;
+    }
+
+    /// <summary>
     /// The coins earned over <paramref name="mins"/> minutes away, from the prices of the plants the shop features
     /// and the plants on the stored board. Computes only; changes nothing. No time away (0 or fewer minutes)
     /// earns nothing.

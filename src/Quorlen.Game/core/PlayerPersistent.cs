@@ -81,6 +81,26 @@ public sealed partial class PlayerPersistent
         }
     }
 
+    private Cached<BigInteger> _offlineReward;
+
+    /// <summary>Offline coins offered and not yet paid (0: none): kept until paid, offered again at the next start.</summary>
+    public BigInteger offlineReward
+    {
+        get
+        {
+            if (!_offlineReward.read)
+            {
+                _offlineReward = new Cached<BigInteger>(ReadCoinText(nameof(offlineReward), _prefs.GetString(nameof(offlineReward), "0"), "0"));
+            }
+            return _offlineReward.value;
+        }
+        set
+        {
+            _offlineReward = new Cached<BigInteger>(value);
+            _prefs.SetString(nameof(offlineReward), WriteBigInteger(value));
+        }
+    }
+
     private Cached<int> _gems;
 
     public int gems { get => ReadInt(ref _gems, nameof(gems), 0, 0, MaxGems); set => WriteInt(ref _gems, nameof(gems), value); }
@@ -343,7 +363,7 @@ public sealed partial class PlayerPersistent
     public void ResetCaches()
     {
         _nickname = _uid = default;
-        _coins = default;
+        _coins = _offlineReward = default;
         _gems = _level = _wave = _spinADCount = _heroMaxLv = _droneUnlocked = _ratingsRejected = _GMed = default;
         _heroIDs = _pot2 = _pot3 = null;
         _heroBuyTimes = _heroesGotHistory = _achievementsClaimed = null;

@@ -309,6 +309,6 @@ public sealed partial class UIHome
             return;
         }
         dialog?.Destroy();
-        GameData.AddCoins(earnings);
+        GameData.PayOfflineReward(earnings);
     }
 }

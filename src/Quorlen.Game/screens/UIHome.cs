@@ -214,16 +214,18 @@ public sealed partial class UIHome : Behaviour, IBattleHome
 
     /// <summary>
     /// Pays what was earned while the game was closed: at once for a short absence (also when it is nothing), through
-    /// the offline earnings dialog for one of more than 70 s that earned something.
+    /// the offline earnings dialog for one of more than 70 s that earned something, and for an offer a run closed on
+    /// before it was paid (with what this absence adds).
     /// </summary>
     public void CheckOfflineEarnings()
     {
         double mins = Context.offlineTime / 60.0;
         Log.Debug("offline mins " + mins.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var earnings = GameData.GetOfflineEarnings((int)Math.Clamp(Math.Truncate(mins), int.MinValue, int.MaxValue));
-        if (mins > OfflineDialogMinutes && earnings > 0)
+        if ((mins > OfflineDialogMinutes && earnings > 0) || Context.persistent.offlineReward > 0)
         {
-            LoadAndShowUI("UIOffline", null).Then(dialog => SetupOffline(dialog, earnings));
+            var offer = GameData.OfferOfflineReward(earnings);
+            LoadAndShowUI("UIOffline", null).Then(dialog => SetupOffline(dialog, offer));
         }
         else
         {

@@ -10,7 +10,7 @@ namespace Quorlen.Game.screens;
 /// <summary>
 /// The offline earnings dialog, opened at start-up when the time away earned something: the coins are paid once
 /// on the way out that closes it: the single amount (close button or backdrop), twice after a watched video, or
-/// three times for 5 gems.
+/// three times for 5 gems. Until then the offer stays in the store, so a game closed on the dialog offers it again.
 /// </summary>
 public sealed class UIOffline : UIBase
 {
@@ -77,7 +77,7 @@ public sealed class UIOffline : UIBase
             return;
         }
         _paid = true;
-        GameData.AddCoins(_coins * times);
+        GameData.PayOfflineReward(_coins * times);
         UIHome.inst?.PlayClaimCoins();
     }
 

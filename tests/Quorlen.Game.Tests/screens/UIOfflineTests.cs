@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorlen.Engine;
 using Quorlen.Engine.Input;
 using Quorlen.Game.core;
 using Quorlen.Game.core.battle;
@@ -106,5 +107,43 @@ public sealed class UIOfflineTests
 
         Assert.Equal(1000 + coins, GameData.myCoins);
         Assert.False(dialog.IsAlive);
+    }
+
+    [Fact]
+    public void A_game_closed_on_the_dialog_offers_its_coins_again_at_the_next_start_and_pays_them_once()
+    {
+        var (w, dialog, coins) = Start();
+        var prefs = w.prefs;
+        Assert.Equal(coins, new PlayerPersistent(prefs).offlineReward);
+        // The window closes with the dialog still open: nothing is paid.
+        w.Dispose();
+        Assert.Equal(1000, new PlayerPersistent(prefs).coins);
+
+        // The next start, half a minute later, offers the same coins (half a minute adds nothing to show).
+        UIOffline again = Restart(prefs, DialogWorld.Now.AddSeconds(30));
+        Assert.Equal(coins, again._coins);
+        again.OnTapBtnClose();
+        var paid = new PlayerPersistent(prefs);
+        Assert.Equal(1000 + coins, paid.coins);
+        Assert.Equal(0, paid.offlineReward);
+        GameEntry.ResetState();
+
+        // Paid once: the start after that offers nothing more.
+        var (host, scene) = GameEntry.StartHeadless(seed: 3, preferences: prefs, now: DialogWorld.Now.AddSeconds(40));
+        scene.guide.SetActive(false);
+        host.RunFor(1);
+        Assert.Null(scene.home.GetUI<UIOffline>());
+        Assert.Equal(1000 + coins, GameData.myCoins);
+        GameEntry.ResetState();
+        Platform.Reset();
+    }
+
+    private static UIOffline Restart(Quorlen.Engine.Storage.IPreferences prefs, DateTime now)
+    {
+        var (host, scene) = GameEntry.StartHeadless(seed: 3, preferences: prefs, now: now);
+        scene.guide.SetActive(false);
+        EnemyMgr.running = false;
+        host.RunUntil(() => scene.home.GetUI<UIOffline>() != null, 1, "offline dialog again");
+        return scene.home.GetUI<UIOffline>()!;
     }
 }

@@ -156,8 +156,9 @@ public sealed class CanvasPainter
     /// only when its inputs change; with <paramref name="bestFit"/> the font shrinks (not below half) to fit the box.
     /// </summary>
     /// <param name="caret">Where a typing caret goes: <see cref="CaretPlace.None"/>, after the text, or before it (an empty field showing its placeholder).</param>
+    /// <param name="ellipsis">Cut a single line still too wide for the box and end it in "...".</param>
     public void Text(TextBlock block, string text, string? family, float fontSize, Matrix3x2 nodeToCanvas, Box local,
-        float alignX, float alignY, bool wrap, bool bestFit, Color premultiplied, CaretPlace caret = CaretPlace.None)
+        float alignX, float alignY, bool wrap, bool bestFit, Color premultiplied, CaretPlace caret = CaretPlace.None, bool ellipsis = false)
     {
         if (premultiplied.PackedValue == 0 || (text.Length == 0 && caret == CaretPlace.None))
         {
@@ -174,7 +175,7 @@ public sealed class CanvasPainter
         }
         float boxWidth = local.Width * unitX;
         float boxHeight = local.Height * unitY;
-        block.Update(text, Fonts, family, fontSize * unitY, boxWidth, boxHeight, wrap, bestFit);
+        block.Update(text, Fonts, family, fontSize * unitY, boxWidth, boxHeight, wrap, bestFit, ellipsis);
         var font = block.Font!;
         float lineHeight = block.LineHeight;
         // Pixel offsets from the rectangle's top-left corner run along the node's x axis and down its y axis. Under a

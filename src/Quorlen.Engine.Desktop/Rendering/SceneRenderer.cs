@@ -303,7 +303,7 @@ public sealed class SceneRenderer(CanvasPainter painter, ImageLibrary images)
         }
         block.LastFrame = _frame;
         var (ax, ay) = Alignment(text.Alignment);
-        Painter.Text(block, text.Content, text.FontId, text.FontSize, world, rect, ax, ay, text.Wrap, text.BestFit, colour, caret);
+        Painter.Text(block, text.Content, text.FontId, text.FontSize, world, rect, ax, ay, text.Wrap, text.BestFit, colour, caret, text.Ellipsis);
     }
 
     /// <summary>Horizontal and vertical placement: 0 left / top, 0.5 centre, 1 right / bottom.</summary>

@@ -26,5 +26,8 @@ public class Text : Graphic
     /// <summary>Shrink the font (not below half) until the text fits the rectangle.</summary>
     public bool BestFit { get; set; }
 
+    /// <summary>A one-line text still wider than the rectangle (after any shrinking) is cut short and ends in "...".</summary>
+    public bool Ellipsis { get; set; }
+
     public override bool TouchTarget { get; set; }
 }

@@ -57,18 +57,21 @@ public sealed partial class UIRankItem
         item.imgHero = hero.GetBehaviour<Image>()!;
 
         item.txtName = ListParts.LeftLabel(row, "txtName", "", 28f, DialogParts.Ink, new Vector2(-6f, 20f), new Vector2(200f, 36f));
-        ListParts.LeftLabel(row, "rankItem-stage", "", 20f, DialogParts.SoftInk, new Vector2(-66f, -22f), new Vector2(80f, 28f), localized: true);
+        // A long name keeps its size and ends in "..." before the plant levels.
+        item.txtName.BestFit = false;
+        item.txtName.Ellipsis = true;
+        ListParts.LeftLabel(row, "rankItem-stage", "", 22f, DialogParts.SoftInk, new Vector2(-66f, -22f), new Vector2(80f, 28f), localized: true);
         item.txtStage = ListParts.LeftLabel(row, "txtStage", "", 24f, DialogParts.Ink, new Vector2(34f, -22f), new Vector2(100f, 30f));
 
         float right = RowWidth / 2f - 100f;
-        item.txtLv1 = ListParts.LeftLabel(row, "txtLv1", "", 22f, DialogParts.Ink, new Vector2(right - 38f, 22f), new Vector2(80f, 28f));
-        item.txtLv2 = DialogParts.Label(row, "txtLv2", "", 22f, DialogParts.SoftInk, new Vector2(right + 38f, 22f), new Vector2(80f, 28f));
+        item.txtLv1 = ListParts.LeftLabel(row, "txtLv1", "", 24f, DialogParts.Ink, new Vector2(right - 40f, 22f), new Vector2(72f, 30f));
+        item.txtLv2 = DialogParts.Label(row, "txtLv2", "", 24f, DialogParts.SoftInk, new Vector2(right + 42f, 22f), new Vector2(72f, 30f));
         item.txtLv2.Alignment = TextAlign.Right;
         var track = DialogParts.Box(row, "progressBar", new Vector2(right, -18f), new Vector2(170f, 28f),
             "shape:rect?r=14&b=3&fill=#5B3A1E&line=#C8792B");
         var fill = DialogParts.Box(track, "fill", Vector2.Zero, new Vector2(170f, 28f), "shape:rect?r=14&fill=#7BD651&line=none");
         item.progressBar = track.AddBehaviour<ProgressBar>();
         item.progressBar.Fill = fill;
-        item.txtProgress = DialogParts.Label(track, "txtProgress", "0%", 20f, DialogParts.White, Vector2.Zero, new Vector2(120f, 24f), shadow: true);
+        item.txtProgress = DialogParts.Label(track, "txtProgress", "0%", 22f, DialogParts.White, Vector2.Zero, new Vector2(120f, 24f), shadow: true);
     }
 }

@@ -6,9 +6,9 @@ internal static class FixedPictures
     /// <summary>Effects: path, picture, size in canvas units, text written over it.</summary>
     public static readonly (string Path, string Picture, float Size, string? Label)[] Effects =
     [
-        ("fx/fxBoom", "collision", 140f, null),
+        ("fx/fxBoom", "collision", 110f, null),
         ("fx/fxMerge", "sparkles", 150f, null),
-        ("fx/fxShouJi", "collision", 70f, null),
+        ("fx/fxShouJi", "collision", 46f, null),
         ("fx/fxDeadCoin", "coin", 40f, null),
         ("fx/fxCrit", "star", 90f, "CRIT"),
         ("fx/fxStunned", "snowflake", 60f, null),

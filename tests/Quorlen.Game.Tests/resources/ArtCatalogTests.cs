@@ -151,4 +151,16 @@ public class ArtCatalogTests
 
         Assert.Equal(Quorlen.Game.core.board.BattleSceneBuilder.pathPoints, painted);
     }
+
+    [Fact]
+    public void A_hit_spark_at_its_fullest_stays_smaller_than_the_smallest_enemy()
+    {
+        var spark = ArtCatalog.Find("fx/fxShouJi")!;
+        var clip = AnimRecipes.Effects["fxShouJi"];
+        var peak = Enumerable.Range(0, 101).Select(i => AnimEvaluator.Evaluate(clip, clip.Duration * i / 100f))
+            .Max(p => MathF.Max(p.ScaleX, p.ScaleY));
+        var smallest = ArtCatalog.All.Values.Where(e => e.Kind == ArtKind.Enemy).Min(e => MathF.Min(e.Width, e.Height));
+
+        Assert.True(spark.Size * peak < smallest, $"a spark grows to {spark.Size * peak}, the smallest animal is {smallest}");
+    }
 }

@@ -5,6 +5,7 @@ using Quorlen.Engine.Ui;
 using Quorlen.Game.core.board;
 using Quorlen.Game.localization;
 using Quorlen.Game.resources;
+using Quorlen.Game.screens;
 
 namespace Quorlen.Game.core.battle;
 
@@ -30,10 +31,10 @@ public static class BattleTemplates
         NodeTemplate.Register(EnemyBasePath, BuildEnemyBase);
         NodeTemplate.Register(DirectBulletPath, () => BuildBullet<DirectBullet>("DirectBullet"));
         NodeTemplate.Register(ArrowBulletPath, () => BuildBullet<ArrowBullet>("ArrowBullet"));
-        NodeTemplate.Register(ShouJiPath, () => BuildEffect("fxShouJi", "fx/fxShouJi", 70, animated: true));
+        NodeTemplate.Register(ShouJiPath, () => BuildEffect("fxShouJi", "fx/fxShouJi", 46, animated: true));
         NodeTemplate.Register(CritPath, BuildCrit);
         NodeTemplate.Register(StunnedPath, () => BuildEffect("fxStunned", "fx/fxStunned", 60, animated: false));
-        NodeTemplate.Register(BoomPath, () => BuildEffect("fxBoom", "fx/fxBoom", 140, animated: false));
+        NodeTemplate.Register(BoomPath, () => BuildEffect("fxBoom", "fx/fxBoom", 110, animated: false));
         NodeTemplate.Register(DeadCoinPath, BuildDeadCoin);
     }
 
@@ -114,16 +115,29 @@ public static class BattleTemplates
         return root;
     }
 
+    /// <summary>
+    /// The coin that rises from a shot-down animal with its "+N" in gold over a dark edge, readable on the sandy path.
+    /// The game writes the amount into the first label (the dark one, drawn first); the gold one on top follows it.
+    /// </summary>
     private static Node BuildDeadCoin()
     {
         var root = BuildEffect("fxDeadCoin", "fx/fxDeadCoin", 40, animated: false);
-        var label = new Node("text", root.Find("art")!);
-        label.Transform.SizeDelta = new Vector2(220f, 40f);
-        label.Transform.AnchoredPosition = new Vector2(0f, 30f);
-        var text = label.AddBehaviour<Text>();
-        text.FontSize = 26f;
-        text.Color = new Rgba(1f, 0.85f, 0.2f);
+        var art = root.Find("art")!;
+        var edge = CoinLabel(art, "text", new Vector2(2f, 28f), new Rgba(0.3f, 0.16f, 0.02f, 0.9f));
+        var gold = CoinLabel(art, "gold", new Vector2(0f, 30f), new Rgba(1f, 0.85f, 0.2f));
+        gold.Node.AddBehaviour<LabelShadow>().source = edge;
         return root;
+    }
+
+    private static Text CoinLabel(Node parent, string name, Vector2 at, Rgba colour)
+    {
+        var label = new Node(name, parent);
+        label.Transform.SizeDelta = new Vector2(220f, 40f);
+        label.Transform.AnchoredPosition = at;
+        var text = label.AddBehaviour<Text>();
+        text.FontSize = 30f;
+        text.Color = colour;
+        return text;
     }
 
     private static Image Picture(Node node, Rgba colour) => BoardArt.Picture(node, null, colour);

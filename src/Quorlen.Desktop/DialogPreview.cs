@@ -14,7 +14,8 @@ namespace Quorlen.Desktop;
 /// captured with <c>--screenshot</c>). "UINewItem" takes a kind after a colon: coin (the default), gem, angry,
 /// pot or hero; "UINewHero" takes a plant level (3 by default); "UIRatings" takes the stars to tap (none by default)
 /// and then ":rate" to tap its confirm button;
-/// "UIShop:end" scrolls the shop to its last row; "RewardedVideo" plays the stand-in video's card.
+/// "UIShop:end" scrolls the shop to its last row; "UIRank:sample" shows sample rows without a server; "RewardedVideo"
+/// plays the stand-in video's card.
 /// </summary>
 public sealed class DialogPreview : Behaviour
 {
@@ -106,6 +107,18 @@ public sealed class DialogPreview : Behaviour
                 Context.TryShowRAD(ADPosition.getAngry);
                 break;
             case UIRank.Name:
+                if (parts.Length > 1 && parts[1] == "sample")
+                {
+                    // Rows to look at without a server: the top three, a long name, and the player's own row.
+                    RankData.allRankList =
+                    [
+                        new("a", "Ann", 1, 31, 0.8f, 24, 3), new("b", "Bob", 2, 27, 0.45f, 19, 5), new("c", "Cy", 3, 22, 0.1f, 15, 1),
+                        new("d", "Wilhelmina_of_the_Green_Acres", 4, 18, 0.66f, 12, 2), new("e", "Dee", 5, 12, 0.3f, 8, 4),
+                    ];
+                    RankData.myRank = new RankData.RankItemData("me", Context.persistent.nickname, 1234, 12, 0.5f, 3, 2);
+                    home.LoadAndShowUI(UIRank.Name, null);
+                    break;
+                }
                 home.OnTapRank();
                 break;
             case UISpin.Name:

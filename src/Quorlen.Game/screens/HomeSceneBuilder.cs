@@ -141,31 +141,32 @@ public static class HomeSceneBuilder
         BoardArt.Picture(edge, BoardArt.SpriteFor(ArtCatalog.HudBand), White);
 
         // Balances: a pill each, the icon standing over its left end.
-        home.lblCoins = Balance(top, "coins", "ui/coin", new Vector2(-178f, TopRowY), 240f);
-        home.lblGems = Balance(top, "gems", "ui/gem", new Vector2(52f, TopRowY), 170f);
+        home.lblCoins = Balance(top, "coins", "ui/coin", new Vector2(-175f, TopRowY), 250f);
+        home.lblGems = Balance(top, "gems", "ui/gem", new Vector2(80f, TopRowY), 160f);
 
-        var rank = MenuButton(top, "btnRank", "ui/rank", new Vector2(198f, TopRowY), 60f, home.OnTapRank);
-        // The small top buttons wear their captions over their lower edge, clear of the row under them.
-        Caption(rank.Node, "home-rank", 60f, localized: true, lift: 12f);
-        home.lblRank = Label(rank.Node, "lblRank", "", 20f, Gold, new Vector2(0f, -34f), new Vector2(80f, 24f));
+        // The small top buttons wear their captions over their lower edge, under their icon and clear of the row below.
+        var rank = MenuButton(top, "btnRank", "ui/rank", new Vector2(206f, TopRowY), 60f, home.OnTapRank, iconShare: 0.5f);
+        Caption(rank.Node, "home-rank", 60f, localized: true, lift: 5f, width: 74f);
+        // The place stands on the hedge under the settings button, gold with a dark edge.
+        home.lblRank = Label(rank.Node, "lblRank", "", 26f, Gold, new Vector2(56f, -56f), new Vector2(80f, 32f), shadow: true);
 
         MenuButton(top, "btnSettings", "ui/settings", new Vector2(274f, TopRowY), 60f, home.OnTapSettings);
 
-        var quest = MenuButton(top, "btnQuest", "ui/quest", new Vector2(-274f, SecondRowY - 4f), 60f, home.OnTapQuest);
-        Caption(quest.Node, "home-quests", 60f, localized: true, lift: 12f);
+        var quest = MenuButton(top, "btnQuest", "ui/quest", new Vector2(-274f, SecondRowY - 4f), 60f, home.OnTapQuest, iconShare: 0.5f);
+        Caption(quest.Node, "home-quests", 60f, localized: true, lift: 5f, width: 84f);
         home.tagQuest = Dot(quest.Node, 60f);
 
         // Level: the previous, current and next level on a strip, the current one larger and golden.
-        var strip = Box(top, "level", new Vector2(-20f, SecondRowY), new Vector2(236f, 44f), BarPill);
-        var line = Box(strip, "line", Vector2.Zero, new Vector2(170f, 8f), "shape:rect?r=4&fill=#FFFFFF66&line=none");
+        var strip = Box(top, "level", new Vector2(-80f, SecondRowY), new Vector2(220f, 44f), BarPill);
+        var line = Box(strip, "line", Vector2.Zero, new Vector2(160f, 8f), "shape:rect?r=4&fill=#FFFFFF66&line=none");
         line.GetBehaviour<Image>()!.TouchTarget = false;
-        home.lblLevelPrv = LevelBadge(strip, "lblLevelPrv", new Vector2(-82f, 0f), 40f, "shape:circle?b=3&fill=#A5D6A7&line=#2E7D32", 20f, Rgba.FromBytes(27, 94, 32));
-        home.lblLevelNxt = LevelBadge(strip, "lblLevelNxt", new Vector2(82f, 0f), 40f, "shape:circle?b=3&fill=#EEEEEE&line=#9E9E9E", 20f, Rgba.FromBytes(97, 97, 97));
+        home.lblLevelPrv = LevelBadge(strip, "lblLevelPrv", new Vector2(-80f, 0f), 40f, "shape:circle?b=3&fill=#A5D6A7&line=#2E7D32", 22f, Rgba.FromBytes(27, 94, 32));
+        home.lblLevelNxt = LevelBadge(strip, "lblLevelNxt", new Vector2(80f, 0f), 40f, "shape:circle?b=3&fill=#EEEEEE&line=#9E9E9E", 22f, Rgba.FromBytes(97, 97, 97));
         home.lblLevelCrt = LevelBadge(strip, "lblLevelCrt", Vector2.Zero, 58f, "shape:circle?b=4&fill=#FFCA28&line=#E65100", 28f, Ink);
 
-        var wave = Box(top, "wave", new Vector2(172f, SecondRowY), new Vector2(124f, 44f), BarPill);
-        Label(wave, "caption", "WAVE", 15f, Gold, new Vector2(-30f, 0f), new Vector2(56f, 40f));
-        home.lblWave = Label(wave, "lblWave", "", 24f, White, new Vector2(22f, 0f), new Vector2(70f, 40f));
+        var wave = Box(top, "wave", new Vector2(100f, SecondRowY), new Vector2(124f, 44f), BarPill);
+        Label(wave, "caption", "WAVE", 22f, Gold, new Vector2(-29f, 0f), new Vector2(58f, 36f));
+        home.lblWave = Label(wave, "lblWave", "", 28f, White, new Vector2(31f, 0f), new Vector2(54f, 40f));
     }
 
     /// <summary>The dock behind the bottom bar draws over the ground and under the plants and the trash.</summary>
@@ -193,7 +194,7 @@ public static class HomeSceneBuilder
         var fire = Picture(home.btnAngry.Node, "FX_Angry1", "fx/FX_Angry1", Vector2.Zero, 60f);
         fire.SetActive(false);
         Caption(home.btnAngry.Node, "home-icon-angry", 80f, localized: true);
-        home.angryTime = Label(home.btnAngry.Node, "angryTime", "", 18f, White, new Vector2(0f, 52f), new Vector2(90f, 24f));
+        home.angryTime = Label(home.btnAngry.Node, "angryTime", "", 22f, White, new Vector2(0f, 54f), new Vector2(90f, 26f), shadow: true);
 
         // The developer panel's place; it stays hidden until the panel is opened.
         var gm = Layer(bottom, "GM");
@@ -249,24 +250,24 @@ public static class HomeSceneBuilder
         return Label(badge, name, "", fontSize, ink, Vector2.Zero, new Vector2(size, size));
     }
 
-    private static Button MenuButton(Node parent, string name, string icon, Vector2 centre, float size, Action onClick)
+    private static Button MenuButton(Node parent, string name, string icon, Vector2 centre, float size, Action onClick, float iconShare = 0.66f)
     {
         var node = Box(parent, name, centre, new Vector2(size, size), RoundButton);
         var plate = node.GetBehaviour<Image>()!;
         plate.TouchTarget = true;
-        Picture(node, "icon", icon, Vector2.Zero, size * 0.66f);
+        Picture(node, "icon", icon, new Vector2(0f, iconShare < 0.6f ? size * 0.1f : 0f), size * iconShare);
         var button = node.AddBehaviour<Button>();
         button.TargetGraphic = plate;
         button.OnClick.AddListener(onClick);
         return button;
     }
 
-    /// <summary>A caption pill under a menu button; <paramref name="localized"/> takes <paramref name="text"/> as the text key.</summary>
-    private static void Caption(Node button, string text, float size, bool localized = false, float lift = 0f)
+    private static void Caption(Node button, string text, float size, bool localized = false, float lift = 0f, float? width = null)
     {
-        var pill = Box(button, "caption", new Vector2(0f, -size / 2f - 2f + lift), new Vector2(size - 6f, 24f), "shape:rect?r=12&fill=#2F4F1FD9&line=none");
+        float w = width ?? size - 6f;
+        var pill = Box(button, "caption", new Vector2(0f, -size / 2f - 2f + lift), new Vector2(w, 26f), "shape:rect?r=13&fill=#2F4F1FE6&line=none");
         pill.GetBehaviour<Image>()!.TouchTarget = false;
-        Label(pill, localized ? text : "text", localized ? "" : text, 17f, White, Vector2.Zero, new Vector2(size - 6f, 24f), localized);
+        Label(pill, localized ? text : "text", localized ? "" : text, 22f, White, Vector2.Zero, new Vector2(w - 6f, 26f), localized);
     }
 
     private static Node Dot(Node button, float size)
@@ -315,8 +316,8 @@ public static class HomeSceneBuilder
     }
 
     private static Text Label(Node parent, string name, string content, float size, Rgba colour, Vector2 centre, Vector2 box,
-        bool localized = false) =>
-        DialogParts.Label(parent, name, content, size, colour, centre, box, localized);
+        bool localized = false, bool shadow = false) =>
+        DialogParts.Label(parent, name, content, size, colour, centre, box, localized, shadow);
 
     private static Node Layer(Node parent, string name) => DialogParts.Layer(parent, name);
 }

@@ -94,13 +94,13 @@ public static class UIQuestTemplate
         var glow = DialogParts.Box(row, "aniClaimable", centre, new Vector2(138f, 72f), ClaimGlow);
         glow.TweenScale(1.12f, 0.5)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var button = DialogParts.PillButton(row, "imgBtn", centre, new Vector2(120f, 62f), DialogParts.GoldShape, null, "",
+        var button = DialogParts.PillButton(row, "imgBtn", centre, new Vector2(120f, 62f), DialogParts.GreenShape, null, "",
             onClick, textKey: "btn-claim");
         var sparkles = new Node("particlesClaimable", row);
         sparkles.Transform.AnchoredPosition = centre;
         DialogParts.Picture(sparkles, "s1", "ui/star", new Vector2(-58f, 26f), 24f);
         DialogParts.Picture(sparkles, "s2", "ui/star", new Vector2(60f, -24f), 20f);
-        DialogParts.Picture(sparkles, "s3", "ui/star", new Vector2(48f, 30f), 16f);
+        DialogParts.Picture(sparkles, "s3", "ui/star", new Vector2(52f, 36f), 16f);
         return (button.Node.GetBehaviour<Image>()!, glow, sparkles);
     }
 
@@ -119,11 +119,11 @@ public static class UIQuestTemplate
         icon.Transform.AnchoredPosition = new Vector2(-RowWidth / 2f + 48f, 0f);
         item.imgIcon = icon.AddBehaviour<Image>();
         item.imgIcon.TouchTarget = false;
-        item.lblDesc = DialogParts.Label(row, "lblDesc", "", 28f, DialogParts.Ink, new Vector2(-84f, 17f), new Vector2(250f, 36f));
-        item.progressBar = Bar(row, new Vector2(-84f, -20f), 250f, out item.lblProgress);
-        var reward = DialogParts.Picture(row, "imgReward", "ui/coin", new Vector2(76f, 6f), 34f);
+        item.lblDesc = DialogParts.Label(row, "lblDesc", "", 28f, DialogParts.Ink, new Vector2(-68f, 17f), new Vector2(240f, 36f));
+        item.progressBar = Bar(row, new Vector2(-73f, -20f), 230f, out item.lblProgress);
+        var reward = DialogParts.Picture(row, "imgReward", "ui/coin", new Vector2(92f, 8f), 34f);
         item.imgReward = reward.GetBehaviour<Image>()!;
-        item.lblReward = DialogParts.Label(row, "lblReward", "", 24f, DialogParts.Ink, new Vector2(76f, -25f), new Vector2(110f, 28f));
+        item.lblReward = DialogParts.Label(row, "lblReward", "", 24f, DialogParts.Ink, new Vector2(92f, -24f), new Vector2(96f, 28f));
         (item.imgBtn, item.aniClaimable, item.particlesClaimable) = ClaimButton(row, item.OnTapClaim);
         return row;
     }
@@ -133,10 +133,10 @@ public static class UIQuestTemplate
         var row = RowFrame("UIAchievementItem");
         var item = row.AddBehaviour<UIAchievementItem>();
         DialogParts.Picture(row, "icon", "ui/rank", new Vector2(-RowWidth / 2f + 48f, 0f), IconSize);
-        item.lblDesc = DialogParts.Label(row, "lblDesc", "", 26f, DialogParts.Ink, new Vector2(-84f, 17f), new Vector2(250f, 36f));
-        item.progressBar = Bar(row, new Vector2(-84f, -20f), 250f, out item.lblProgress);
-        DialogParts.Picture(row, "imgReward", "ui/gem", new Vector2(76f, 6f), 34f);
-        item.lblReward = DialogParts.Label(row, "lblReward", "", 24f, DialogParts.Ink, new Vector2(76f, -25f), new Vector2(110f, 28f));
+        item.lblDesc = DialogParts.Label(row, "lblDesc", "", 26f, DialogParts.Ink, new Vector2(-68f, 17f), new Vector2(240f, 36f));
+        item.progressBar = Bar(row, new Vector2(-73f, -20f), 230f, out item.lblProgress);
+        DialogParts.Picture(row, "imgReward", "ui/gem", new Vector2(92f, 8f), 34f);
+        item.lblReward = DialogParts.Label(row, "lblReward", "", 24f, DialogParts.Ink, new Vector2(92f, -24f), new Vector2(96f, 28f));
         (item.imgBtn, item.aniClaimable, item.particlesClaimable) = ClaimButton(row, item.OnClaim);
         return row;
     }

@@ -42,8 +42,19 @@ public sealed partial class PlayerPersistent
         DB_level.getRow(level.ToString(CultureInfo.InvariantCulture) + "_1")?.waveCount ?? 5;
 
     /// <summary>A text for a log line: short texts as they are, long ones by their start and their length.</summary>
-    public static string Shown(string text) =>
-        text.Length <= 40 ? "\"" + text + "\"" : "\"" + text[..40] + "…\" (" + text.Length.ToString(CultureInfo.InvariantCulture) + " characters)";
+    public static string Shown(string text)
+    {
+        const int shown = 40;
+        if (text.Length <= shown)
+        {
+            return "\"" + text + "\"";
+        }
+        return "\"" + Cut(text, shown) + "…\" (" + text.Length.ToString(CultureInfo.InvariantCulture) + " characters)";
+    }
+
+    // The first characters of a text, without splitting a character made of two.
+    private static string Cut(string text, int length) =>
+        text[..(char.IsHighSurrogate(text[length - 1]) ? length - 1 : length)];
 
     private static int Repaired(string key, int stored, int min, int max)
     {
@@ -93,12 +104,7 @@ public sealed partial class PlayerPersistent
         {
             return text;
         }
-        int end = MaxTextLength;
-        if (char.IsHighSurrogate(text[end - 1]))
-        {
-            end--;
-        }
-        string value = cut ? text[..end] : "";
+        string value = cut ? Cut(text, MaxTextLength) : "";
         WarnRepaired(key, Shown(text), "\"" + value + "\"");
         return value;
     }

@@ -242,6 +242,7 @@ public class PlayerPersistentTest : GameStateFixture
         { "ratingsRejected", int.MaxValue, PlayerPersistent.MaxCount },
         { "uid", "a*10000000", "" },
         { "nickname", "N*10000000", "N*64" },
+        { "nickname", new string('N', 63) + "\U0001F600" + new string('n', 10), "N*63" },
         { "heroIDs", "[1*5000000]", "[1*12]" },
         { "pot3", "[5*5000000]", "[5*1000]" },
         { "heroBuyTimes", "{\"keys\":[1,61,0],\"values\":[5,2,3]}", "{\"keys\":[1],\"values\":[5]}" },

@@ -6,7 +6,7 @@ namespace Quorlen.LeaderboardServer;
 
 /// <summary>
 /// Serves the leaderboard protocol over HTTP on 127.0.0.1 only, one request at a time, bodies capped at
-/// <see cref="ServerOptions.MaxBodyBytes"/>; stops after <see cref="ServerOptions.MaxRequests"/> requests when
+/// <see cref="ServerOptions.MaxBodyBytes"/>; every request gets an answer (HTTP 500 when answering it failed); stops after <see cref="ServerOptions.MaxRequests"/> requests when
 /// that is set, or when disposed.
 /// </summary>
 public sealed class LeaderboardHost : IDisposable
@@ -91,7 +91,18 @@ public sealed class LeaderboardHost : IDisposable
             }
             body.Write(chunk, 0, n);
         }
-        var (status, json) = protocol.Handle(request.HttpMethod, path, Encoding.UTF8.GetString(body.ToArray()));
+        int status;
+        string json;
+        try
+        {
+            (status, json) = protocol.Handle(request.HttpMethod, path, Encoding.UTF8.GetString(body.ToArray()));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault in one answer must not stop the server or leave the client waiting.
+            (status, json) = (500, "");
+            log?.Invoke(request.HttpMethod + " " + path + " failed: " + e);
+        }
         response.StatusCode = status;
         if (json.Length > 0)
         {

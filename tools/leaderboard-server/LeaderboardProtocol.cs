@@ -8,7 +8,10 @@ namespace Quorlen.LeaderboardServer;
 /// <summary>
 /// The three signed form posts of the game's leaderboard: a player id, the list, and the player's own row.
 /// Every answer is a JSON object with an integer "error" (0 success); the signature is the upper-case MD5 of the
-/// fields' values in their fixed order followed by the salt.
+/// fields' values in their fixed order followed by the salt. A request that changes something (a player id, an
+/// own row) is refused when the same time and signature have done so before within the time window; the list,
+/// which changes nothing, may be asked twice in one second. When the data cannot be written the answer is HTTP 503
+/// and nothing of the request is kept.
 /// </summary>
 public sealed class LeaderboardProtocol
 {
@@ -17,6 +20,7 @@ public sealed class LeaderboardProtocol
     public const int BadSignature = 2;
     public const int UnknownPlayer = 3;
     public const int StaleTime = 4;
+    public const int Replayed = 5;
     public const int BadPayload = 6;
 
     private static readonly string[] UidFields = ["plat", "time"];
@@ -37,6 +41,18 @@ public sealed class LeaderboardProtocol
 
     /// <summary>Answers one request: the HTTP status and the JSON body (empty for a status other than 200).</summary>
     public (int status, string body) Handle(string method, string path, string body)
+    {
+        try
+        {
+            return Dispatch(method, path, body);
+        }
+        catch (LeaderboardStorageException)
+        {
+            return (503, "");
+        }
+    }
+
+    private (int status, string body) Dispatch(string method, string path, string body)
     {
         string? op = null;
         foreach (var name in new[] { "getUid", "getList", "update" })
@@ -77,7 +93,12 @@ public sealed class LeaderboardProtocol
         {
             return Error(BadRequest);
         }
-        return Answer(w => w.WriteString("uid", Store.NewPlayer()));
+        if (StampOf(form) is not { } stamp)
+        {
+            return Error(Replayed);
+        }
+        string uid = Store.NewPlayer(stamp);
+        return Answer(w => w.WriteString("uid", uid));
     }
 
     private string GetList(Dictionary<string, string> form)
@@ -118,12 +139,32 @@ public sealed class LeaderboardProtocol
         {
             return Error(BadPayload);
         }
+        if (StampOf(form) is not { } stamp)
+        {
+            return Error(Replayed);
+        }
         row.G = form["g"];
         row.HashKey = form.GetValueOrDefault("hashkey", "");
         row.Locale = form["locale"];
         row.Version = form["version"];
-        int rank = Store.Submit(uid, row);
+        int rank = Store.Submit(uid, row, stamp);
         return Answer(w => w.WriteNumber("rank", rank));
+    }
+
+    /// <summary>
+    /// The stamp that a checked request leaves, or null when one with the same time and signature was kept before.
+    /// Stamps older than the time window are forgotten: such a request fails the time check anyway.
+    /// </summary>
+    private RequestStamp? StampOf(Dictionary<string, string> form)
+    {
+        long time = long.Parse(form["time"], CultureInfo.InvariantCulture);
+        string key = form["time"] + ":" + form["sign"];
+        if (Store.WasSeen(key))
+        {
+            return null;
+        }
+        long forgetBefore = options.TimeWindowSeconds > 0 ? now() - options.TimeWindowSeconds : long.MinValue;
+        return new RequestStamp(key, time, forgetBefore);
     }
 
     /// <summary>The signature and the time window; a missing "hashkey" counts as empty text, any other missing field fails.</summary>
@@ -192,10 +233,11 @@ public sealed class LeaderboardProtocol
             };
             if (row.Name.Length is 0 or > 32 || row.Level is < 1 or > 60 || row.Stage is < 1 or > 60 || row.Wave is < 1 or > 99
                 || row.Coins.Length is 0 or > 400 || !row.Coins.All(char.IsAsciiDigit) || row.Gems < 0
-                || !double.TryParse(row.Percent, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double percent))
+                || !LeaderboardStore.IsRankable(row))
             {
                 return null;
             }
+            double percent = double.Parse(row.Percent, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
             // The score is stage × 100 + wave, the plant level in two digits, then five digits of progress.
             string prefix = (row.Stage * 100 + row.Wave).ToString(CultureInfo.InvariantCulture) + row.Level.ToString("00", CultureInfo.InvariantCulture);
             if (score.Length != prefix.Length + 5 || !score.StartsWith(prefix, StringComparison.Ordinal))

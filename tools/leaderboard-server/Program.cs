@@ -12,7 +12,18 @@ public static class Program
             Console.Error.WriteLine(ServerOptions.Usage);
             return 2;
         }
-        var store = new LeaderboardStore(options.DataFile);
+        LeaderboardStore store;
+        try
+        {
+            store = new LeaderboardStore(options.DataFile, Console.WriteLine);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Busy, locked or unwritable: the file is left as it is.
+            Console.Error.WriteLine($"cannot open the data file \"{options.DataFile}\": {e.Message}");
+            return 1;
+        }
+        using var keep = store;
         if (options.Demo && store.PlayerCount == 0)
         {
             DemoPlayers.Add(store);

@@ -108,6 +108,8 @@ public sealed class DesktopGame : Game
         _logSink = new FileLogSink(Path.Combine(_settings.DataDirectory, LogFile), _settings.Verbose ? LogLevel.Debug : LogLevel.Warn);
         Log.Sink = _logSink;
         Platform.Reset();
+        // Sounds still being made load when they are done instead of stalling a frame.
+        Platform.Resources.WaitForBackgroundWork = false;
         Platform.Clock = new GameClock();
         Platform.WallClock = new SystemWallClock();
         Platform.DataDirectory = _settings.DataDirectory;

@@ -11,11 +11,19 @@ namespace Quorlen.Engine.Resources;
 /// Asynchronous loads settle in <see cref="Update"/>, which the frame loop calls once per frame: a load asked for in
 /// frame F settles in the update of frame F + <see cref="AsyncDelayFrames"/>, in the order the loads were asked for.
 /// Nothing settles inside the call that asked. Call from the main thread only.
+/// <para>
+/// A resource registered with <see cref="RegisterBackground{T}"/> is being made on another thread. A synchronous load
+/// waits for it. An asynchronous one settles at its frame as usual when the work is done by then; otherwise it waits
+/// for the work at that frame when <see cref="WaitForBackgroundWork"/> is set (the default: the same frames on every
+/// run, for tests and the headless host), or else stays pending and settles at the first update after the work is
+/// done (a window, which must not stall its frames on it).
+/// </para>
 /// </remarks>
 public sealed class ResourceRegistry
 {
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task> _background = new(StringComparer.Ordinal);
     private readonly List<PendingLoad> _pending = [];
     private readonly List<PendingLoad> _due = [];
     private readonly Func<long>? _frameSource;
@@ -42,6 +50,12 @@ public sealed class ResourceRegistry
         }
     }
 
+    /// <summary>
+    /// An asynchronous load of a resource still being made waits for it at its frame (true, the default) or settles
+    /// once it is done (false). See the remarks.
+    /// </summary>
+    public bool WaitForBackgroundWork { get; set; } = true;
+
     /// <summary>How many asynchronous loads have not settled yet.</summary>
     public int PendingCount => _pending.Count;
 
@@ -54,7 +68,23 @@ public sealed class ResourceRegistry
         ArgumentNullException.ThrowIfNull(factory);
         _factories[path] = factory;
         _loaded.Remove(path);
+        _background.Remove(path);
     }
+
+    /// <summary>
+    /// Registers (or replaces) a resource that <paramref name="work"/>, already started on another thread, is making.
+    /// A load of it rethrows the work's failure.
+    /// </summary>
+    public void RegisterBackground<T>(string path, Task<T> work)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        Register(path, () => work.GetAwaiter().GetResult());
+        _background[path] = work;
+    }
+
+    /// <summary>False while the resource at <paramref name="path"/> is still being made on another thread.</summary>
+    public bool IsReady(string path) => !_background.TryGetValue(path, out var work) || work.IsCompleted;
 
     /// <summary>Registers an object that already exists.</summary>
     public void RegisterInstance(string path, object resource)
@@ -70,6 +100,7 @@ public sealed class ResourceRegistry
     public bool Unregister(string path)
     {
         _loaded.Remove(path);
+        _background.Remove(path);
         return _factories.Remove(path);
     }
 
@@ -104,7 +135,7 @@ public sealed class ResourceRegistry
         ArgumentNullException.ThrowIfNull(path);
         var promise = new Promise<T?>();
         var due = CurrentFrame + _asyncDelayFrames;
-        _pending.Add(new PendingLoad(due, () =>
+        _pending.Add(new PendingLoad(due, _background.GetValueOrDefault(path), () =>
         {
             T? value;
             try
@@ -140,7 +171,7 @@ public sealed class ResourceRegistry
         for (var i = 0; i < _pending.Count; i++)
         {
             var load = _pending[i];
-            if (load.DueFrame <= now)
+            if (load.DueFrame <= now && (load.Work is null || load.Work.IsCompleted || WaitForBackgroundWork))
             {
                 _due.Add(load);
             }
@@ -171,5 +202,5 @@ public sealed class ResourceRegistry
         }
     }
 
-    private readonly record struct PendingLoad(long DueFrame, Action Settle);
+    private readonly record struct PendingLoad(long DueFrame, Task? Work, Action Settle);
 }

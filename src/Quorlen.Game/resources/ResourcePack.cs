@@ -7,7 +7,7 @@ public static class ResourcePack
 {
     /// <summary>
     /// Registers the sound pack ("audio/..." and "audio") and the sprites of head icons, bullets, interface icons and
-    /// the board into <paramref name="registry"/>. Nothing is synthesized until the first clip is loaded.
+    /// the board into <paramref name="registry"/>. The sounds are synthesized in the background from the first call on.
     /// </summary>
     public static void Register(ResourceRegistry registry)
     {

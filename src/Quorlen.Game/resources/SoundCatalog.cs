@@ -6,7 +6,8 @@ namespace Quorlen.Game.resources;
 
 /// <summary>
 /// Every clip the game plays by path ("audio/" + name), each made at start-up by the synthesizer from its recipe and
-/// brought to a common loudness, so no effect is much louder than another and none clips.
+/// brought to a common loudness, so no effect is much louder than another and none clips. The synthesis runs on
+/// worker threads from the first registration on, the music first, while the main thread builds the scene.
 /// </summary>
 public static class SoundCatalog
 {
@@ -109,21 +110,36 @@ public static class SoundCatalog
 
     // The recipes are fixed, so the clips are made once per process and shared by every registry (each new scene,
     // and each test's, would otherwise synthesize the whole pack again).
-    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> pack = new(() =>
-        BuildAll().ToDictionary(p => p.Key, p => p.Value.ToClip(p.Key), StringComparer.Ordinal));
+    private static readonly Lazy<(Task<AudioClip>[] clips, Task<IReadOnlyDictionary<string, AudioClip>> pack)> work = new(Start);
 
     /// <summary>
     /// Registers every clip at its path ("audio/coin") as an <see cref="AudioClip"/>, and the whole pack at "audio"
-    /// (a dictionary from clip name to clip). The pack is synthesized once, on the first load of any of them.
+    /// (a dictionary from clip name to clip), as resources made in the background (the first call starts the work).
     /// </summary>
     public static void Register(ResourceRegistry registry)
     {
-        registry.Register("audio", () => pack.Value);
-        foreach (var recipe in recipes)
+        var (clips, all) = work.Value;
+        registry.RegisterBackground("audio", all);
+        for (var i = 0; i < recipes.Length; i++)
         {
-            var name = recipe.Name;
-            registry.Register(PathPrefix + name, () => pack.Value[name]);
+            registry.RegisterBackground(PathPrefix + recipes[i].Name, clips[i]);
         }
+    }
+
+    private static (Task<AudioClip>[] clips, Task<IReadOnlyDictionary<string, AudioClip>> pack) Start()
+    {
+        var clips = new Task<AudioClip>[recipes.Length];
+        // The music is the longest to make and the first asked for; the rest follow it onto the other cores.
+        var order = Enumerable.Range(0, recipes.Length).OrderBy(i => recipes[i].Name == Music ? 0 : 1);
+        foreach (var i in order)
+        {
+            var recipe = recipes[i];
+            clips[i] = Task.Run(() => Build(recipe).ToClip(recipe.Name));
+        }
+        var pack = Task.WhenAll(clips).ContinueWith(
+            done => (IReadOnlyDictionary<string, AudioClip>)done.Result.ToDictionary(c => c.Name, StringComparer.Ordinal),
+            TaskScheduler.Default);
+        return (clips, pack);
     }
 
     private static SynthBuffer Build(SoundRecipe recipe)

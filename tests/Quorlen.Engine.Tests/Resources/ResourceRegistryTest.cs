@@ -105,4 +105,63 @@ public class ResourceRegistryTest
         Assert.False(reg.Contains("i18n/en_US/font"));
         Assert.Null(reg.Load<Sprite>("i18n/en_US/font"));
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AResourceMadeInTheBackgroundSettlesAtItsFrameOrOnceDoneAsTheRegistryIsTold(bool wait)
+    {
+        var reg = new ResourceRegistry { WaitForBackgroundWork = wait };
+        var work = new TaskCompletionSource<Sprite>(TaskCreationOptions.RunContinuationsAsynchronously);
+        reg.RegisterBackground("audio/BGM", work.Task);
+        Sprite? got = null;
+        var updates = 0;
+        reg.LoadAsync<Sprite>("audio/BGM").Then(s => got = s);
+        Assert.False(reg.IsReady("audio/BGM"));
+        if (wait)
+        {
+            // The due frame waits for the work, however long it takes.
+            _ = Task.Run(async () =>
+            {
+                await Task.Delay(50);
+                work.SetResult(new Sprite("music"));
+            });
+            reg.Update();
+            updates++;
+        }
+        else
+        {
+            for (; updates < 5; updates++)
+            {
+                reg.Update();
+            }
+            Assert.Null(got);
+            Assert.Equal(1, reg.PendingCount);
+            work.SetResult(new Sprite("music"));
+            reg.Update();
+            updates++;
+        }
+        Assert.Equal(wait ? 1 : 6, updates);
+        Assert.Equal("music", got?.Name);
+        Assert.True(reg.IsReady("audio/BGM"));
+        Assert.Same(got, reg.Load<Sprite>("audio/BGM"));
+    }
+
+    [Fact]
+    public void ASynchronousLoadWaitsForTheBackgroundWorkAndAFailureRejectsTheAsyncLoad()
+    {
+        var reg = new ResourceRegistry { WaitForBackgroundWork = false };
+        reg.RegisterBackground("audio/coin", Task.Run(async () =>
+        {
+            await Task.Delay(30);
+            return new Sprite("coin");
+        }));
+        reg.RegisterBackground<Sprite>("audio/broken", Task.FromException<Sprite>(new InvalidOperationException("no synth")));
+
+        Assert.Equal("coin", reg.Load<Sprite>("audio/coin")?.Name);
+        Exception? error = null;
+        reg.LoadAsync<Sprite>("audio/broken").Catch(e => error = e);
+        reg.Update();
+        Assert.Equal("no synth", error?.Message);
+        Assert.Throws<InvalidOperationException>(() => reg.Load<Sprite>("audio/broken"));
+    }
 }

@@ -128,6 +128,31 @@ public sealed class AudioPlayerTests
     }
 
     [Fact]
+    public void In_a_window_frames_go_on_while_the_sounds_are_still_being_made_and_effects_stay_silent_until_then()
+    {
+        Platform.Resources.WaitForBackgroundWork = false;
+        var music = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var click = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Platform.Resources.RegisterBackground("audio/BGM", music.Task);
+        Platform.Resources.RegisterBackground("audio/click", click.Task);
+        var player = Spawn();
+
+        host.RunFrames(30);
+        AudioPlayer.Click();
+        Assert.False(player.allLoaded);
+        music.SetResult(new AudioClip("BGM", new float[4000], 1000));
+        host.RunFrames(3);
+        Assert.Contains("BGM", host.Audio.PlayedNames);
+        Assert.False(player.allLoaded);
+        AudioPlayer.Click();
+        click.SetResult(new AudioClip("click", new float[100], 1000));
+        host.RunUntil(() => player.allLoaded, 1, "audio loading");
+        Assert.DoesNotContain("click", host.Audio.PlayedNames);
+        AudioPlayer.Click();
+        Assert.Contains("click", host.Audio.PlayedNames);
+    }
+
+    [Fact]
     public void The_music_starts_once_its_clip_has_loaded_and_loops()
     {
         var player = Spawn();

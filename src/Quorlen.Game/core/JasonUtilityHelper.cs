@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quorlen.Engine.Diagnostics;
@@ -60,8 +63,37 @@ public sealed class JasonUtilityHelper<TKey, TValue> : IJsonOnSerializing, IJson
     void IJsonOnDeserialized.OnDeserialized() => OnAfterDeserialize();
 
     /// <summary>The stored text of a dictionary.</summary>
-    public static string ToJson(Dictionary<TKey, TValue> dictionary) =>
-        JsonSerializer.Serialize(new JasonUtilityHelper<TKey, TValue>(dictionary));
+    /// <remarks>
+    /// Whole-number keys and values (ints and int enumerations, all the store keeps) are written directly, as the
+    /// serializer writes them: its first use builds the type's metadata by reflection, some tens of milliseconds at
+    /// start-up.
+    /// </remarks>
+    public static string ToJson(Dictionary<TKey, TValue> dictionary)
+    {
+        if (!IsWhole<TKey>() || !IsWhole<TValue>())
+        {
+            return JsonSerializer.Serialize(new JasonUtilityHelper<TKey, TValue>(dictionary));
+        }
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray("keys");
+            foreach (var key in dictionary.Keys)
+            {
+                writer.WriteNumberValue(AsInt(key));
+            }
+            writer.WriteEndArray();
+            writer.WriteStartArray("values");
+            foreach (var value in dictionary.Values)
+            {
+                writer.WriteNumberValue(AsInt(value));
+            }
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     /// <summary>
     /// Reads a stored text back. Text that is not such JSON yields an empty dictionary, and an entry that is not
@@ -71,6 +103,10 @@ public sealed class JasonUtilityHelper<TKey, TValue> : IJsonOnSerializing, IJson
     {
         try
         {
+            if (IsWhole<TKey>() && IsWhole<TValue>())
+            {
+                return ReadWhole(json)?.content ?? [];
+            }
             var helper = JsonSerializer.Deserialize<JasonUtilityHelper<TKey, TValue>>(json);
             if (helper != null)
             {
@@ -82,6 +118,82 @@ public sealed class JasonUtilityHelper<TKey, TValue> : IJsonOnSerializing, IJson
             return FromJsonEntryByEntry(json);
         }
         return [];
+    }
+
+    private static bool IsWhole<T>() =>
+        typeof(T) == typeof(int) || (typeof(T).IsEnum && Enum.GetUnderlyingType(typeof(T)) == typeof(int));
+
+    private static int AsInt<T>(T value) => Unsafe.As<T, int>(ref value);
+
+    /// <summary>
+    /// Reads the stored form of whole numbers as the serializer does: an object whose "keys" and "values" are arrays
+    /// of ints (or null), other properties skipped, the last of a repeated one kept; the literal null gives null.
+    /// Anything else throws <see cref="JsonException"/>, as the serializer would.
+    /// </summary>
+    private static JasonUtilityHelper<TKey, TValue>? ReadWhole(string json)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
+        if (!reader.Read())
+        {
+            throw new JsonException("empty text");
+        }
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return End(ref reader, null);
+        }
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException("not an object");
+        }
+        var helper = new JasonUtilityHelper<TKey, TValue>();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            if (reader.ValueTextEquals("keys"u8))
+            {
+                helper.keys = ReadArray<TKey>(ref reader);
+            }
+            else if (reader.ValueTextEquals("values"u8))
+            {
+                helper.values = ReadArray<TValue>(ref reader);
+            }
+            else
+            {
+                reader.Read();
+                reader.Skip();
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject)
+        {
+            throw new JsonException("unfinished object");
+        }
+        helper.OnAfterDeserialize();
+        return End(ref reader, helper);
+    }
+
+    private static JasonUtilityHelper<TKey, TValue>? End(ref Utf8JsonReader reader, JasonUtilityHelper<TKey, TValue>? helper) =>
+        reader.Read() ? throw new JsonException("text after the value") : helper;
+
+    private static List<T>? ReadArray<T>(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            throw new JsonException("not an array");
+        }
+        var list = new List<T>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var n))
+            {
+                throw new JsonException("not a whole number");
+            }
+            list.Add(Unsafe.As<int, T>(ref n));
+        }
+        return list;
     }
 
     private static Dictionary<TKey, TValue> FromJsonEntryByEntry(string json)

@@ -7,8 +7,8 @@ namespace Quorlen.Bench;
 /// The player store's write-through cost: every set is a committed transaction. Times each of 20,000 calls on its
 /// own and prints the mean, median, 99th percentile and the slowest, since one slow set is a dropped frame. Targets
 /// on the desktop store: a mean under 100 µs and no set over 1 ms. A loaded machine preempts the odd call: the count
-/// of sets over 1 ms tells scattered preemption from a stall that comes back every so many sets. A get and the memory
-/// store are shown for scale.
+/// of sets over 1 ms tells scattered preemption from a stall that comes back every so many sets, and a spin of a set's
+/// length shows what the machine alone does to as many calls. A get and the memory store are shown for scale.
 /// </summary>
 public sealed class PreferencesBenchmark : IBenchmark
 {
@@ -27,12 +27,15 @@ public sealed class PreferencesBenchmark : IBenchmark
             output.WriteLine($"{"",-30} {"mean µs",9} {"median",9} {"p99",9} {"max",9} {"> 1 ms",7}");
             using (var sqlite = new SqlitePreferences(Path.Combine(dir, "prefs.db")))
             {
-                Measure(output, "sqlite SetInt (same key)", sqlite, (p, i) => p.SetInt("coins", i), true);
-                Measure(output, "sqlite SetInt (new keys)", sqlite, (p, i) => p.SetInt("k" + i, i), true);
-                Measure(output, "sqlite SetString (200 chars)", sqlite, (p, i) => p.SetString("heroIDs", new string('1', 200) + i), true);
-                Measure(output, "sqlite GetInt", sqlite, (p, i) => p.GetInt("coins"), false);
+                Measure(output, "sqlite SetInt (same key)", i => sqlite.SetInt("coins", i), true);
+                Measure(output, "sqlite SetInt (new keys)", i => sqlite.SetInt("k" + i, i), true);
+                Measure(output, "sqlite SetString (200 chars)", i => sqlite.SetString("heroIDs", new string('1', 200) + i), true);
+                Measure(output, "sqlite GetInt", i => sqlite.GetInt("coins"), false);
             }
-            Measure(output, "memory SetInt", new MemoryPreferences(), (p, i) => p.SetInt("coins", i), false);
+            var memory = new MemoryPreferences();
+            Measure(output, "memory SetInt", i => memory.SetInt("coins", i), false);
+            // The same time spent spinning: what the machine alone does to 20,000 calls of a set's length.
+            Measure(output, "30 µs spin (machine noise)", _ => Spin(TimeSpan.FromMicroseconds(30)), false);
             if (File.Exists("/proc/loadavg"))
             {
                 // Scattered sets over 1 ms come with a machine busier than its processors.
@@ -45,18 +48,26 @@ public sealed class PreferencesBenchmark : IBenchmark
         }
     }
 
-    private static void Measure(TextWriter output, string label, IPreferences prefs, Action<IPreferences, int> call, bool judged)
+    private static void Spin(TimeSpan span)
+    {
+        var end = Stopwatch.GetTimestamp() + (long)(span.TotalSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < end)
+        {
+        }
+    }
+
+    private static void Measure(TextWriter output, string label, Action<int> call, bool judged)
     {
         for (var i = 0; i < 500; i++)
         {
-            call(prefs, i);
+            call(i);
         }
         var ticks = new long[Calls];
         var total = Stopwatch.StartNew();
         for (var i = 0; i < Calls; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            call(prefs, i);
+            call(i);
             ticks[i] = Stopwatch.GetTimestamp() - start;
         }
         total.Stop();

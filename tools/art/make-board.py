@@ -14,7 +14,7 @@ import random
 r = random.Random(11)
 W, H = 640, 1136
 # Path corners in canvas units (origin at the centre, y up).
-PATH = [(-380, 250), (230, 250), (230, 170), (230, 90), (-380, 90)]
+PATH = [(-380, 220), (230, 220), (230, 155), (230, 90), (-380, 90)]
 PATH_WIDTH = 84
 # Canvas rectangles the game covers: the meadow panel and the bottom dock (centre x, centre y, width, height).
 MEADOW = (0, -145, 612, 370)

@@ -58,11 +58,11 @@ public static class ArtCatalog
     /// <summary>
     /// The corners of the path painted on the board background, in canvas units (origin at the centre, y up), first
     /// to last: in from the left, right along the top, down, then out to the left, so the walkers' one turn at the
-    /// fourth corner matches the path. The upper lane runs low enough that a walker's bar and coins stay under the hedge.
+    /// fourth corner matches the path. The upper lane runs low enough that a walker's bar shows below the hedge.
     /// </summary>
     public static readonly IReadOnlyList<Vector2> BoardPath =
     [
-        new(-380, 250), new(230, 250), new(230, 170), new(230, 90), new(-380, 90),
+        new(-380, 220), new(230, 220), new(230, 155), new(230, 90), new(-380, 90),
     ];
 
     private static readonly Dictionary<string, ArtEntry> entries = Build();

@@ -73,14 +73,18 @@ public sealed class UISettings : UIBase
         dialog.txtName = DialogParts.Label(card, "txtName", "", 38f, DialogParts.Ink, new Vector2(0f, 22f), new Vector2(440f, 50f));
         dialog.txtVer = DialogParts.Label(card, "txtVer", "", 26f, DialogParts.SoftInk, new Vector2(0f, -32f), new Vector2(440f, 36f));
 
-        dialog.btnSound = Switch(panel, "btnSound", "info-sound", "ui/sound", "ui/soundOff", -10f);
-        dialog.btnMusic = Switch(panel, "btnMusic", "info-music", "ui/music", "ui/music", -150f);
+        dialog.btnSound = Switch(panel, "btnSound", "info-sound", "ui/sound", -10f);
+        dialog.btnMusic = Switch(panel, "btnMusic", "info-music", "ui/music", -150f);
         return root;
     }
 
-    private static Button Switch(Node panel, string name, string captionKey, string iconOn, string iconOff, float y)
+    /// <summary>
+    /// One switch: its caption left-aligned in the column both captions share, and a pill that shows the icon on green
+    /// when on, and when off the same icon faded on grey and struck through in red, alike for sound and music.
+    /// </summary>
+    private static Button Switch(Node panel, string name, string captionKey, string icon, float y)
     {
-        DialogParts.Label(panel, captionKey, "", 38f, DialogParts.Ink, new Vector2(-120f, y), new Vector2(220f, 56f), localized: true);
+        ListParts.LeftLabel(panel, captionKey, "", 38f, DialogParts.Ink, new Vector2(-120f, y), new Vector2(220f, 56f), localized: true);
         var node = new Node(name, panel);
         node.Transform.AnchoredPosition = new Vector2(120f, y);
         node.Transform.SizeDelta = new Vector2(200f, 96f);
@@ -88,11 +92,13 @@ public sealed class UISettings : UIBase
         hit.Sprite = new Sprite("shape:rect?fill=#00000000&line=none", 200, 96);
         hit.TouchTarget = true;
         var on = DialogParts.Box(node, "on", Vector2.Zero, new Vector2(200f, 96f), DialogParts.GreenShape);
-        DialogParts.Picture(on, "icon", iconOn, new Vector2(-44f, 0f), 62f);
+        DialogParts.Picture(on, "icon", icon, new Vector2(-44f, 0f), 62f);
         DialogParts.Label(on, "info-on", "", 34f, DialogParts.White, new Vector2(40f, 0f), new Vector2(90f, 50f), localized: true, shadow: true);
         var off = DialogParts.Box(node, "off", Vector2.Zero, new Vector2(200f, 96f), "shape:rect?r=34&b=5&fill=#B8AFA4&line=#6D645B");
-        var offIcon = DialogParts.Picture(off, "icon", iconOff, new Vector2(-44f, 0f), 62f);
+        var offIcon = DialogParts.Picture(off, "icon", icon, new Vector2(-44f, 0f), 62f);
         offIcon.GetBehaviour<Image>()!.Color = new Rgba(1f, 1f, 1f, 0.6f);
+        var strike = DialogParts.Box(offIcon, "strike", Vector2.Zero, new Vector2(76f, 10f), "shape:rect?r=5&b=2&fill=#E53935&line=#FFFFFF");
+        strike.Transform.Rotation = -45f;
         DialogParts.Label(off, "info-off", "", 34f, DialogParts.White, new Vector2(40f, 0f), new Vector2(90f, 50f), localized: true, shadow: true);
         var button = node.AddBehaviour<Button>();
         button.TargetGraphic = hit;

@@ -76,4 +76,25 @@ public sealed class UISettingsTests
         Assert.False(On(settings.btnSound));
         Assert.True(On(settings.btnMusic));
     }
+
+    [Fact]
+    public void Sound_and_music_look_alike_when_off_their_own_icon_struck_through_and_their_captions_line_up()
+    {
+        using var w = new DialogWorld();
+        var settings = Open(w);
+        var world = w.host.World;
+
+        foreach (var b in new[] { settings.btnSound, settings.btnMusic })
+        {
+            var onIcon = b.Node.FindPath("on/icon")!.GetBehaviour<Quorlen.Engine.Ui.Image>()!;
+            var offIcon = b.Node.FindPath("off/icon")!.GetBehaviour<Quorlen.Engine.Ui.Image>()!;
+            Assert.Equal(onIcon.Sprite!.Name, offIcon.Sprite!.Name);
+            Assert.NotNull(offIcon.Node.Find("strike"));
+        }
+        var sound = LabelBoxes.BoxOf(world, settings.btnSound.Node.Parent!.Find("info-sound")!);
+        var music = LabelBoxes.BoxOf(world, settings.btnMusic.Node.Parent!.Find("info-music")!);
+        var caption = settings.btnSound.Node.Parent!.Find("info-sound")!.GetBehaviour<Quorlen.Engine.Ui.Text>()!;
+        Assert.Equal((sound.Left, sound.Width), (music.Left, music.Width));
+        Assert.Equal(Quorlen.Engine.Ui.TextAlign.Left, caption.Alignment);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorlen.Engine;
 using Quorlen.Engine.Scene;
+using Quorlen.Engine.Tweening;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.core.board;
@@ -191,14 +192,26 @@ public static class HomeSceneBuilder
         BuildBuyButton(bottom, home);
 
         home.btnAngry = MenuButton(bottom, "btnAngry", "ui/angry", new Vector2(160f, BottomRowY), 80f, home.OnTapAngry);
-        var fire = Picture(home.btnAngry.Node, "FX_Angry1", "fx/FX_Angry1", Vector2.Zero, 60f);
-        fire.SetActive(false);
+        BossRage(home.btnAngry.Node).SetActive(false);
         Caption(home.btnAngry.Node, "home-icon-angry", 80f, localized: true);
         home.angryTime = Label(home.btnAngry.Node, "angryTime", "", 22f, White, new Vector2(0f, 54f), new Vector2(90f, 26f), shadow: true);
 
         // The developer panel's place; it stays hidden until the panel is opened.
         var gm = Layer(bottom, "GM");
         gm.SetActive(false);
+    }
+
+    /// <summary>
+    /// What the rage button shows in place of its icon during a boss wave: the fire on a red-hot disk under the boss's
+    /// crown, throbbing, so the button reads as a different state at a glance.
+    /// </summary>
+    private static Node BossRage(Node button)
+    {
+        var glow = Box(button, "FX_Angry1", Vector2.Zero, new Vector2(72f, 72f), "shape:circle?b=4&fill=#FF3D00&line=#FFD54F");
+        Picture(glow, "fire", "fx/FX_Angry1", new Vector2(0f, -2f), 54f);
+        Picture(glow, "crown", "ui/boss", new Vector2(0f, 28f), 24f);
+        glow.TweenScale(1.12f, 0.45).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        return glow;
     }
 
     private static void BuildBuyButton(Node bottom, UIHome home)

@@ -208,6 +208,11 @@ public sealed class UIHomeTests
 
         w.home.onBossLevelStart();
         Assert.Equal((false, true), (icon.ActiveSelf, fire.ActiveSelf));
+        // It looks unlike the fire it stands in for: the fire on a hot plate of its own, under the boss's crown.
+        var drawn = w.host.World.DrawList.Build().Where(d => d.Node == fire || d.Node.IsDescendantOf(fire))
+            .Select(d => (d.Graphic as Quorlen.Engine.Ui.Image)?.Sprite?.Name ?? "").ToList();
+        Assert.Contains("ui/boss", drawn);
+        Assert.Contains(drawn, n => n.StartsWith("shape:circle", StringComparison.Ordinal));
         w.home.onBossLevelEnd();
         Assert.Equal((true, false), (icon.ActiveSelf, fire.ActiveSelf));
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
+using Quorlen.Game.screens;
 
 namespace Quorlen.Game.services;
 
@@ -63,13 +64,14 @@ public sealed class RewardedVideoOverlay : Behaviour
 
         Label(card, "countdown", "", 28f, new Vector2(0f, -170f), new Rgba(0.36f, 0.25f, 0.2f));
 
+        // The same round red close button as every dialog's.
         var close = new Node("close", card);
-        close.Transform.SizeDelta = new Vector2(64f, 64f);
+        close.Transform.SizeDelta = new Vector2(76f, 76f);
         close.Transform.AnchoredPosition = new Vector2(WhereClose.X, WhereClose.Y);
         var closeBack = close.AddBehaviour<Image>();
-        closeBack.Sprite = new Sprite("shape:circle?b=3&fill=#616161&line=#212121", 64, 64);
+        closeBack.Sprite = new Sprite(DialogParts.CloseShape, 76, 76);
         close.AddBehaviour<Button>().TargetGraphic = closeBack;
-        Label(close, "x", "X", 32f, Vector2.Zero, Rgba.White);
+        DialogParts.Picture(close, "icon", "ui/close", Vector2.Zero, 40f);
 
         var overlay = holder.AddBehaviour<RewardedVideoOverlay>();
         overlay.model = video;

@@ -100,4 +100,17 @@ public sealed class RewardedVideoOverlayTests
         host.Step();
         Assert.True(answer.Value);
     }
+
+    [Fact]
+    public void The_cards_close_button_is_the_red_close_button_of_every_dialog()
+    {
+        var close = overlay.FindPath("screen/card/close")!;
+        var dialog = Quorlen.Game.screens.DialogParts.Root("probe");
+        var dialogClose = Quorlen.Game.screens.DialogParts.CloseButton(
+            Quorlen.Game.screens.DialogParts.Panel(dialog, new System.Numerics.Vector2(400f, 400f)), () => { }).Node;
+
+        static (string?, string?, System.Numerics.Vector2) Look(Node n) =>
+            (n.GetBehaviour<Image>()!.Sprite?.Name, n.Find("icon")?.GetBehaviour<Image>()!.Sprite?.Name, n.Transform.SizeDelta);
+        Assert.Equal(Look(dialogClose), Look(close));
+    }
 }

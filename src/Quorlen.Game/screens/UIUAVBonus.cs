@@ -163,6 +163,8 @@ public sealed class UIUAVBonus : UIBase
     /// The dialog's nodes: the panel with its title, the drone carrying four pots (over the panel), the video and gem
     /// buttons, and "tap to close" under the panel.
     /// </summary>
+    private const string CloseShape = "shape:rect?r=34&b=5&fill=#9A8778&line=#FFFFFF";
+
     public static Node Build()
     {
         var root = DialogParts.Root(Name);
@@ -178,16 +180,10 @@ public sealed class UIUAVBonus : UIBase
 
         dialog.uav = BuildUav(root);
 
-        var close = new Node("tapToCloseBtn", root);
-        close.Transform.AnchoredPosition = new Vector2(0f, -362f);
-        close.Transform.SizeDelta = new Vector2(360f, 70f);
-        var hit = close.AddBehaviour<Image>();
-        hit.Color = Rgba.Clear;
-        close.AddBehaviour<CanvasGroup>();
-        DialogParts.Label(close, "tap-to-close", "", 34f, DialogParts.White, Vector2.Zero, new Vector2(340f, 56f), localized: true, shadow: true);
-        var closeButton = close.AddBehaviour<Button>();
-        closeButton.TargetGraphic = hit;
-        closeButton.OnClick.AddListener(dialog.OnTapBtnClose);
+        // The only way out without the pots, so it is a button like the others, in a quieter colour.
+        var closeButton = DialogParts.PillButton(root, "tapToCloseBtn", new Vector2(0f, -370f), new Vector2(320f, 84f), CloseShape,
+            "ui/close", "", dialog.OnTapBtnClose, textKey: "tap-to-close");
+        closeButton.Node.AddBehaviour<CanvasGroup>();
         dialog.tapToCloseBtn = closeButton;
         return root;
     }

@@ -62,6 +62,11 @@ public sealed class UIDroneBonusTest
         Assert.InRange(group.Alpha, 0.2f, 0.9f);
         w.host.RunFor(0.3);
         Assert.Equal(1f, group.Alpha);
+        // The only way out is drawn as a button: a plate of its own under its caption, like the offers beside it.
+        var plate = dialog.tapToCloseBtn.Node.GetBehaviour<Image>()!;
+        Assert.StartsWith("shape:rect", plate.Sprite?.Name ?? "", StringComparison.Ordinal);
+        Assert.True(plate.Color.A > 0f);
+        Assert.Equal(dialog.adBtn.Node.Transform.SizeDelta.Y, dialog.tapToCloseBtn.Node.Transform.SizeDelta.Y, 20f);
     }
 
     [Fact]

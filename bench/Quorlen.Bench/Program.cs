@@ -15,6 +15,11 @@ public static class Program
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
+        if (args is [WindowChild.Flag, var benchmark, var part])
+        {
+            all.OfType<IWindowBenchmark>().Single(b => b.Name == benchmark).RunPart(part, Console.Out);
+            return 0;
+        }
         var chosen = args.Length == 0 ? all : all.Where(b => args.Any(a => b.Name.Contains(a, StringComparison.OrdinalIgnoreCase))).ToList();
         if (chosen.Count == 0)
         {

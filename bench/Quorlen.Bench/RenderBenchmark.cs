@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Quorlen.Desktop;
 using Quorlen.Engine.Desktop.Hosting;
 using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
@@ -8,16 +9,22 @@ using Quorlen.Engine.Ui;
 namespace Quorlen.Bench;
 
 /// <summary>
-/// The desktop renderer's frame cost: 500 sprites (pictures, rounded shapes and plain rectangles, turning every frame)
-/// and 50 text labels in a real window, timed per frame after a warm-up, with the bytes allocated per frame on the
-/// main thread (which a steady frame should keep at zero). Needs a display; without one it says so and returns.
+/// The desktop renderer's frame cost in a real window, timed per frame after a warm-up, with the bytes allocated per
+/// frame on the main thread, in two scenes: (1) a fixed one, 500 sprites (pictures, rounded shapes and plain
+/// rectangles, turning every frame) and 50 labels, which a steady frame must draw allocating nothing; (2) the game's
+/// own heavy scene, a full board in battle (see <see cref="HeavyPlay"/>) with hit sparks and kill coins growing and
+/// shrinking and counters changing every frame, where drawing should allocate under 0.5 KB a frame. Needs a display;
+/// without one it says so and returns.
 /// </summary>
-public sealed class RenderBenchmark : IBenchmark
+public sealed class RenderBenchmark : IWindowBenchmark
 {
     private const int Sprites = 500;
     private const int Labels = 50;
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
+    // The game's scene settles (pictures read, first sizes rasterized, pools filled) in a few seconds of play.
+    private const int HeavyWarmupFrames = 1200;
+    private const int HeavyMeasuredFrames = 1800;
 
     public string Name => "render";
 
@@ -34,10 +41,31 @@ public sealed class RenderBenchmark : IBenchmark
             output.WriteLine("render: the assets folder was not found above " + AppContext.BaseDirectory);
             return;
         }
+        _ = WindowChild.Run(output, Name, "fixed") && WindowChild.Run(output, Name, "game");
+    }
+
+    public void RunPart(string part, TextWriter output)
+    {
+        string assets = FindAssets()!;
         string data = Directory.CreateTempSubdirectory("quorlen-bench-").FullName;
         try
         {
-            Measure(output, assets, data);
+            if (part == "fixed")
+            {
+                Measure(output, $"(1) fixed scene: {Sprites} sprites + {Labels} labels", assets, data, new Scene(), WarmupFrames, MeasuredFrames, null);
+                return;
+            }
+            HeavyPlay.Seed(data);
+            var play = new HeavyPlay();
+            Measure(output, "(2) the game's heavy scene: a full board in battle, effects scaling, counters changing", assets, data,
+                new GameArt(new GameWindowEntry()), HeavyWarmupFrames, HeavyMeasuredFrames, (game, frame) =>
+                {
+                    if (frame == 1)
+                    {
+                        game.World.Events.Source = play.Pointer;
+                    }
+                    play.Frame(frame);
+                });
         }
         finally
         {
@@ -45,26 +73,29 @@ public sealed class RenderBenchmark : IBenchmark
         }
     }
 
-    private static void Measure(TextWriter output, string assets, string data)
+    private static void Measure(TextWriter output, string label, string assets, string data, IGameEntry entry, int warmup,
+        int measured, Action<DesktopGame, int>? script)
     {
         var settings = new DesktopHostSettings
         {
             DataDirectory = data,
             AssetsDirectory = assets,
-            Frames = WarmupFrames + MeasuredFrames,
+            Frames = warmup + measured,
             VSync = false,
         };
-        using var game = new DesktopGame(settings, new Scene());
+        using var game = new DesktopGame(settings, entry);
         var clock = new Stopwatch();
         long frameStartTicks = 0, stepTicks = 0, drawTicks = 0, wallStart = 0;
-        long allocStart = 0, stepBytes = 0, drawBytes = 0, allocAfterStep = 0;
-        int frame = 0, drawCalls = 0;
+        long allocStart = 0, stepBytes = 0, drawBytes = 0, allocAfterStep = 0, worstDraw = 0;
+        int frame = 0, drawCalls = 0, rastersBefore = 0, rastersAfter = 0;
         game.FrameStarting = () =>
         {
             frame++;
-            if (frame == WarmupFrames + 1)
+            script?.Invoke(game, frame);
+            if (frame == warmup + 1)
             {
                 wallStart = clock.ElapsedTicks;
+                rastersBefore = game.Renderer!.Painter.Raster.RastersMade;
             }
             frameStartTicks = clock.ElapsedTicks;
             allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -72,7 +103,7 @@ public sealed class RenderBenchmark : IBenchmark
         game.StepDone = () =>
         {
             allocAfterStep = GC.GetAllocatedBytesForCurrentThread();
-            if (frame > WarmupFrames)
+            if (frame > warmup)
             {
                 stepTicks += clock.ElapsedTicks - frameStartTicks;
                 stepBytes += allocAfterStep - allocStart;
@@ -81,21 +112,24 @@ public sealed class RenderBenchmark : IBenchmark
         };
         game.DrawDone = () =>
         {
-            if (frame > WarmupFrames)
+            if (frame > warmup)
             {
                 drawTicks += clock.ElapsedTicks - frameStartTicks;
-                drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocAfterStep;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - allocAfterStep;
+                drawBytes += bytes;
+                worstDraw = Math.Max(worstDraw, bytes);
                 drawCalls = game.Renderer?.Painter.Batch.DrawCalls ?? 0;
+                rastersAfter = game.Renderer!.Painter.Raster.RastersMade;
             }
         };
         clock.Start();
         game.Run();
         long wallTicks = clock.ElapsedTicks - wallStart;
-        double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+        double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / measured;
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"render: {Sprites} sprites + {Labels} labels, {MeasuredFrames} frames after {WarmupFrames} warm-up, window {game.Letterbox.WindowWidth} x {game.Letterbox.WindowHeight}"));
-        output.WriteLine(string.Create(c, $"  world frame  {ms(stepTicks),8:F3} ms/frame  {stepBytes / (double)MeasuredFrames,10:F1} bytes/frame"));
-        output.WriteLine(string.Create(c, $"  draw (cpu)   {ms(drawTicks),8:F3} ms/frame  {drawBytes / (double)MeasuredFrames,10:F1} bytes/frame  {drawCalls} draw calls"));
+        output.WriteLine(string.Create(c, $"render {label}; {measured} frames after {warmup} warm-up, window {game.Letterbox.WindowWidth} x {game.Letterbox.WindowHeight}"));
+        output.WriteLine(string.Create(c, $"  world frame  {ms(stepTicks),8:F3} ms/frame  {stepBytes / (double)measured,10:F2} bytes/frame"));
+        output.WriteLine(string.Create(c, $"  draw (cpu)   {ms(drawTicks),8:F3} ms/frame  {drawBytes / (double)measured,10:F2} bytes/frame (worst frame {worstDraw} bytes)  {drawCalls} draw calls  {rastersAfter - rastersBefore} rasters made"));
         output.WriteLine(string.Create(c, $"  whole frame  {ms(wallTicks),8:F3} ms/frame (with presenting and the software GPU)"));
     }
 

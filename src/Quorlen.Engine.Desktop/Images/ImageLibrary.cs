@@ -83,7 +83,8 @@ public sealed class ImageLibrary(string assetsDirectory) : IDisposable
     /// <summary>Lets every picture give back the rasters it has not drawn for a while.</summary>
     public void Trim(RasterContext context)
     {
-        foreach (var image in _byFile.Values)
+        // The dictionary's own enumerator: its value collection would be allocated on first use.
+        foreach (var (_, image) in _byFile)
         {
             image.Trim(context);
         }

@@ -82,6 +82,7 @@ public sealed class RenderBenchmark : IWindowBenchmark
             AssetsDirectory = assets,
             Frames = warmup + measured,
             VSync = false,
+            MaxFramesPerSecond = 0,
         };
         using var game = new DesktopGame(settings, entry);
         var clock = new Stopwatch();

@@ -25,6 +25,7 @@ public static class Program
             AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
             Seed = options.Seed,
             Verbose = options.Verbose,
+            MaxFramesPerSecond = options.MaxFramesPerSecond,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
         };

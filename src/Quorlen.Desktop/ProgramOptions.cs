@@ -2,13 +2,14 @@ using System.Globalization;
 
 namespace Quorlen.Desktop;
 
-/// <summary>The executable's command line: <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c>, <c>--frames N</c>, <c>--demo</c>, <c>--open-dialog NAME</c>, <c>--verbose</c>.</summary>
+/// <summary>The executable's command line: <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c>, <c>--frames N</c>, <c>--demo</c>, <c>--open-dialog NAME</c>, <c>--max-fps N</c>, <c>--verbose</c>.</summary>
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Quorlen [--data-dir DIR] [--seed N] [--screenshot FILE.png] [--frames N] [--demo] [--open-dialog NAME] [--verbose]\n" +
+        "usage: Quorlen [--data-dir DIR] [--seed N] [--screenshot FILE.png] [--frames N] [--demo] [--open-dialog NAME] [--max-fps N] [--verbose]\n" +
         "  --data-dir DIR     where the save, the log and reports go (default $XDG_DATA_HOME/quorlen)\n" +
         "  --seed N           seed of the game's random source (default: a new one each run, written to the log)\n" +
+        "  --max-fps N        frames a second at most (default 60)\n" +
         "  --verbose          every log line on the console too (by default only warnings and errors; the log file has all)\n" +
         "  --screenshot FILE  save the window as PNG after the frames given by --frames (default 1), then exit\n" +
         "  --frames N         run N frames, then exit\n" +
@@ -21,6 +22,9 @@ public sealed class ProgramOptions
 
     /// <summary>The random source's seed, or null for a new one each run.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Frames a second at most.</summary>
+    public int MaxFramesPerSecond { get; init; } = 60;
 
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
@@ -48,6 +52,7 @@ public sealed class ProgramOptions
         string? screenshot = null;
         int? seed = null;
         int? frames = null;
+        int maxFps = 60;
         bool help = false;
         bool demo = false;
         bool verbose = false;
@@ -71,6 +76,7 @@ public sealed class ProgramOptions
                 case "--seed":
                 case "--screenshot":
                 case "--frames":
+                case "--max-fps":
                 case "--open-dialog":
                     break;
                 default:
@@ -110,6 +116,14 @@ public sealed class ProgramOptions
                     }
                     frames = n;
                     break;
+                case "--max-fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps is < 1 or > 1000)
+                    {
+                        error = $"--max-fps wants a number from 1 to 1000, not '{value}'";
+                        return null;
+                    }
+                    maxFps = fps;
+                    break;
             }
         }
         return new ProgramOptions
@@ -121,6 +135,7 @@ public sealed class ProgramOptions
             ShowHelp = help,
             Demo = demo,
             Verbose = verbose,
+            MaxFramesPerSecond = maxFps,
             OpenDialog = openDialog,
         };
     }

@@ -7,7 +7,7 @@ public class ProgramOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = ProgramOptions.Parse(["--data-dir", "/tmp/q", "--seed", "-7", "--screenshot", "/tmp/s.png", "--frames", "30", "--verbose"], Lookup(Env), out var error);
+        var o = ProgramOptions.Parse(["--data-dir", "/tmp/q", "--seed", "-7", "--screenshot", "/tmp/s.png", "--frames", "30", "--verbose", "--max-fps", "144"], Lookup(Env), out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -16,6 +16,7 @@ public class ProgramOptionsTests
         Assert.Equal("/tmp/s.png", o.ScreenshotPath);
         Assert.Equal(30, o.Frames);
         Assert.True(o.Verbose);
+        Assert.Equal(144, o.MaxFramesPerSecond);
     }
 
     [Theory]
@@ -38,6 +39,7 @@ public class ProgramOptionsTests
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.Seed); // a new seed each run
         Assert.False(o.Verbose);
+        Assert.Equal(60, o.MaxFramesPerSecond);
     }
 
     [Theory]
@@ -68,6 +70,8 @@ public class ProgramOptionsTests
     [InlineData("--frames", "x")]
     [InlineData("--frames", "-3")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--max-fps", "0")]
+    [InlineData("--max-fps", "fast")]
     [InlineData("--seed")]
     [InlineData("--data-dir")]
     [InlineData("--open-dialog")]

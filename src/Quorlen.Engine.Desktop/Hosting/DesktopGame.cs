@@ -66,7 +66,13 @@ public sealed class DesktopGame : Game
             PreferMultiSampling = false,
             IsFullScreen = false,
         };
-        IsFixedTimeStep = false;
+        // A fixed step caps the rate: without it a fast machine (or a virtual display without vsync) draws hundreds of
+        // frames a second and keeps several cores busy for nothing.
+        IsFixedTimeStep = settings.MaxFramesPerSecond > 0;
+        if (IsFixedTimeStep)
+        {
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / settings.MaxFramesPerSecond);
+        }
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = entry.Title;

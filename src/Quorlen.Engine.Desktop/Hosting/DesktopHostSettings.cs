@@ -20,6 +20,10 @@ public sealed class DesktopHostSettings
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>Frames a second at most (each frame then steps the world by its share of a second); 0 leaves the rate
+    /// uncapped, for frame-cost measurements.</summary>
+    public int MaxFramesPerSecond { get; init; } = 60;
+
     /// <summary>Wait for the screen's refresh between frames (off for frame-cost measurements).</summary>
     public bool VSync { get; init; } = true;
 

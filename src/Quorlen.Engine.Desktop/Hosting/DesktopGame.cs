@@ -39,8 +39,9 @@ public sealed class DesktopGame : Game
     private readonly IGameEntry _entry;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowInput _input;
-    private FileLogSink? _logSink;
-    private ILogSink? _previousSink;
+    private readonly FileLogSink _logSink;
+    private readonly ILogSink _previousSink;
+    private readonly Task<SqlitePreferences> _opening;
     private MonoGameAudioBackend? _audio;
     private QuadBatch? _batch;
     private TextureAtlas? _atlas;
@@ -58,6 +59,23 @@ public sealed class DesktopGame : Game
     {
         _settings = settings;
         _entry = entry;
+        Directory.CreateDirectory(settings.DataDirectory);
+        Platform.Reset();
+        // Sounds still being made load when they are done instead of stalling a frame.
+        Platform.Resources.WaitForBackgroundWork = false;
+        Platform.Clock = new GameClock();
+        Platform.WallClock = new SystemWallClock();
+        Platform.DataDirectory = settings.DataDirectory;
+        _previousSink = Log.Sink;
+        _logSink = new FileLogSink(Path.Combine(settings.DataDirectory, LogFile), settings.Verbose ? LogLevel.Debug : LogLevel.Warn);
+        Log.Sink = _logSink;
+        int seed = settings.Seed ?? RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
+        Platform.Random = new RandomSource(seed);
+        Log.Info($"random seed {seed} (replay with --seed {seed})");
+        // The store opens (SQLite's library loads, the file is checked or recovered) while the window is being made;
+        // the game takes it in Initialize.
+        string store = Path.Combine(settings.DataDirectory, PreferencesFile);
+        _opening = Task.Run(() => OpenPreferences(store));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = settings.WindowWidth,
@@ -109,20 +127,7 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         ShowBlankFrame();
-        Directory.CreateDirectory(_settings.DataDirectory);
-        _previousSink = Log.Sink;
-        _logSink = new FileLogSink(Path.Combine(_settings.DataDirectory, LogFile), _settings.Verbose ? LogLevel.Debug : LogLevel.Warn);
-        Log.Sink = _logSink;
-        Platform.Reset();
-        // Sounds still being made load when they are done instead of stalling a frame.
-        Platform.Resources.WaitForBackgroundWork = false;
-        Platform.Clock = new GameClock();
-        Platform.WallClock = new SystemWallClock();
-        Platform.DataDirectory = _settings.DataDirectory;
-        int seed = _settings.Seed ?? RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
-        Platform.Random = new RandomSource(seed);
-        Log.Info($"random seed {seed} (replay with --seed {seed})");
-        var preferences = OpenPreferences(Path.Combine(_settings.DataDirectory, PreferencesFile));
+        var preferences = _opening.GetAwaiter().GetResult();
         _preferences = preferences;
         Platform.Preferences = preferences;
         _audio = new MonoGameAudioBackend();
@@ -252,14 +257,24 @@ public sealed class DesktopGame : Game
         {
             StopEntry();
             _audio?.Dispose();
-            _preferences?.Dispose();
-            if (_previousSink is not null)
-            {
-                Log.Sink = _previousSink;
-            }
-            _logSink?.Dispose();
+            // A store opened for a window that never ran still holds its file.
+            (_preferences ?? OpenedButNotTaken())?.Dispose();
+            Log.Sink = _previousSink;
+            _logSink.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private SqlitePreferences? OpenedButNotTaken()
+    {
+        try
+        {
+            return _opening.GetAwaiter().GetResult();
+        }
+        catch (DataFolderException)
+        {
+            return null;
+        }
     }
 
     private static SqlitePreferences OpenPreferences(string path)

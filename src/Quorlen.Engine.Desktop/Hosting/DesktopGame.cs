@@ -237,6 +237,7 @@ public sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        Log.Info($"closing after {_framesDrawn} frames");
         StopEntry();
         base.OnExiting(sender, args);
     }

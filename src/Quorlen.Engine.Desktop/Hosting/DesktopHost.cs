@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quorlen.Engine.Desktop.Audio;
 using Quorlen.Engine.Diagnostics;
 
 namespace Quorlen.Engine.Desktop.Hosting;
@@ -31,6 +32,7 @@ public static class DesktopHost
         }
         using (folder)
         {
+            AlsaMessages.Silence();
             try
             {
                 using var game = new DesktopGame(settings, entry);

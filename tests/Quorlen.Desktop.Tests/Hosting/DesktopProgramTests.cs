@@ -123,6 +123,39 @@ public class DesktopProgramTests
         Assert.Contains("usage:", log, StringComparison.Ordinal);
     }
 
+    // A run where nothing goes wrong says nothing on the console (native libraries' chatter included) unless asked.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_quiet_run_prints_nothing_on_the_console_unless_verbose(bool verbose)
+    {
+        DisplayGuard.RequireDisplay();
+        string dir = Directory.CreateTempSubdirectory("quorlen-quiet-").FullName;
+        try
+        {
+            string[] args = ["--data-dir", dir, "--frames", "60", .. verbose ? ["--verbose"] : Array.Empty<string>()];
+            var (code, console) = RunProgram(args);
+
+            Assert.True(code == 0, $"exit code {code}\n{console}");
+            string log = File.ReadAllText(Path.Combine(dir, "quorlen.log"));
+            Assert.Contains("INFO random seed", log, StringComparison.Ordinal);
+            Assert.Contains("DEBUG ", log, StringComparison.Ordinal);
+            if (verbose)
+            {
+                Assert.Contains("INFO random seed", console, StringComparison.Ordinal);
+                Assert.Contains("DEBUG ", console, StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.True(console.Trim().Length == 0, $"the console got:\n{console}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     // Two fresh installs draw differently unless a seed is given; the settings dialog reads (and so stores) the nickname.
     [SkippableFact]
     public void Fresh_installs_draw_different_nicknames_unless_given_one_seed()

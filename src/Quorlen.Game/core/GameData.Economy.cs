@@ -268,7 +268,8 @@ public static partial class GameData
     /// <summary>
     /// The record half of <see cref="OnGotHero"/>: a new highest level stored, the plant counted, nothing announced.
     /// A merge records its plant in the frame of the drop, with the slots it saves, and announces a new highest
-    /// level (<see cref="AnnounceNewHighest"/>) when its plant pops in. Returns whether the level was a new highest.
+    /// level (<see cref="AnnounceNewHighest"/>) when its plant pops in; until then <see cref="myMaxHeroLv"/>, which
+    /// the screens show and price by, keeps the level before. Returns whether the level was a new highest.
     /// </summary>
     public static bool RecordGotHero(int id)
     {
@@ -281,9 +282,13 @@ public static partial class GameData
         return isNew;
     }
 
-    /// <summary>A new highest level is told: the new-plant event, the leaderboard from level 7 on, analytics.</summary>
+    /// <summary>
+    /// A new highest level (stored already) is taken up and told: <see cref="myMaxHeroLv"/>, the new-plant event, the
+    /// leaderboard from level 7 on, analytics.
+    /// </summary>
     public static void AnnounceNewHighest(int id)
     {
+        myMaxHeroLv = Math.Max(myMaxHeroLv, id);
         Context.eventCenter.unlockNewHeroEvent(id);
         if (id == Constant.rankUnlockLv)
         {
@@ -307,14 +312,15 @@ public static partial class GameData
         return true;
     }
 
+    // Stores a new highest level; a level a merge stored but has not announced yet counts as reached.
     private static bool StoreHighest(int id)
     {
-        if (id <= myMaxHeroLv)
+        var store = Context.persistent;
+        if (id <= Math.Max(myMaxHeroLv, store.heroMaxLv))
         {
             return false;
         }
-        myMaxHeroLv = id;
-        Context.persistent.heroMaxLv = id;
+        store.heroMaxLv = id;
         return true;
     }
 

@@ -90,11 +90,13 @@ public sealed class PlayableBoardScenario : IDisposable
         Context.eventCenter.unlockNewHeroEvent += _ => announced++;
         host.Drag(SlotPoint(1), SlotPoint(0), frames: 20);
         Assert.Equal("2,0,0,0,0,-1,-1,-1,-1,-1,-1,-1", StoredCodes);
-        Assert.Equal(2, GameData.myMaxHeroLv);
         Assert.Equal(2, Context.persistent.heroMaxLv);
+        Assert.Equal(1, GameData.myMaxHeroLv);
         host.RunFor(0.45);
+        Assert.Equal(1, GameData.myMaxHeroLv);
         Assert.Equal(0, announced);
         host.RunFor(0.1);
+        Assert.Equal(2, GameData.myMaxHeroLv);
         Assert.Equal(1, announced);
 
         // The rest of the tutorial, which holds the enemies back: claim the new plant's reward, move the plant to

@@ -124,6 +124,25 @@ public sealed class BusySlotTests
     }
 
     [Fact]
+    public void TwoMergesToOneNewLevelWithinOneSlideAnnounceItOnce()
+    {
+        using var w = new BoardWorld("4,4,4,4,0,-1,-1,-1,-1,-1,-1,-1");
+        int announced = 0;
+        Context.eventCenter.unlockNewHeroEvent += _ => announced++;
+
+        w.DragTo(0, BoardWorld.At(1));
+        w.host.Drag(BoardWorld.At(2), BoardWorld.At(3), frames: 5);
+        Assert.Equal(2, HeroMgr.pendingMergeCount);
+        w.host.RunFor(1.5);
+
+        Assert.Equal(1, announced);
+        Assert.Equal(5, GameData.myMaxHeroLv);
+        Assert.Equal(5, Context.persistent.heroMaxLv);
+        Assert.Equal(2, Context.persistent.GetHeroesGotHistory(5));
+        Assert.Equal("0,5,0,5,0,-1,-1,-1,-1,-1,-1,-1", w.StoredCodes);
+    }
+
+    [Fact]
     public void ARestartDuringAMergeKeepsTheMergedPlantAndItsReport()
     {
         using var w = new BoardWorld("4,4,0,0,0,-1,-1,-1,-1,-1,-1,-1");

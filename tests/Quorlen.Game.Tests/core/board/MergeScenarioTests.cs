@@ -22,18 +22,20 @@ public sealed class MergeScenarioTests
         w.DragTo(0, BoardWorld.At(1));
 
         // The slots are saved at the drop with the plant they make (highest level, history, merge quest); the new
-        // highest level is announced when the slide ends.
+        // highest level is taken up and announced when the slide ends.
         Assert.Equal("0,2,0,0,0,-1,-1,-1,-1,-1,-1,-1", w.StoredCodes);
         Assert.Contains("0 merge 1", w.Lines);
-        Assert.Equal(2, GameData.myMaxHeroLv);
+        Assert.Equal(1, GameData.myMaxHeroLv);
         var stored = new PlayerPersistent(Quorlen.Engine.Platform.Preferences);
         Assert.Equal((2, 1, 1), (stored.heroMaxLv, stored.GetHeroesGotHistory(2), stored.GetQuestProgress(QuestData.EQuest.Merge)));
         Assert.True(w.view(1).isPlayingAnimation);
         Assert.False(w.view(0).Node.ActiveSelf);
 
         w.host.RunFor(0.45);
+        Assert.Equal(1, GameData.myMaxHeroLv);
         Assert.Equal(0, announced);
         w.host.RunFor(0.1);
+        Assert.Equal(2, GameData.myMaxHeroLv);
         Assert.Equal(1, announced);
         Assert.False(w.view(1).isPlayingAnimation);
         Assert.Equal(1, Context.persistent.GetQuestProgress(QuestData.EQuest.Merge));

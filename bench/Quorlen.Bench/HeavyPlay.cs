@@ -26,6 +26,8 @@ internal sealed class HeavyPlay
         prefs.SetInt("heroMaxLv", 18);
         prefs.SetInt("level", 12);
         prefs.SetString("coins", "100000000000");
+        // Rated already: the rating prompt would hold the battle at a level-up.
+        prefs.SetInt("ratingsRejected", -1);
         prefs.SetString("lastPlayTime", PlayerPersistent.WriteDate(DateTime.Now.AddSeconds(-5)));
     }
 

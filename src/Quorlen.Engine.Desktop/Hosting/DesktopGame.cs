@@ -126,6 +126,7 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        SvgImage.WarmUp();
         ShowBlankFrame();
         var preferences = _opening.GetAwaiter().GetResult();
         _preferences = preferences;

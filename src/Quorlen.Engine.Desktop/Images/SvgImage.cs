@@ -21,6 +21,11 @@ public sealed class SvgImage : DesktopImage
     /// <summary>Frames a raster may go undrawn before <see cref="Trim"/> gives it back.</summary>
     public const int IdleFrames = 1800;
 
+    // A picture small enough to read in no time once the library is warm.
+    private const string Tiny = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><circle cx=\"4\" cy=\"4\" r=\"3\" fill=\"#fff\"/></svg>";
+
+    private static Task? s_warmUp;
+
     private readonly Func<Stream> _open;
     private readonly string _name;
     private readonly List<Raster> _rasters = new(4);
@@ -55,9 +60,34 @@ public sealed class SvgImage : DesktopImage
     /// <summary>True once the file has been read (or found unreadable).</summary>
     public bool IsLoaded => _svg is not null || _failed;
 
+    /// <summary>
+    /// Reads and rasterizes a tiny picture on a worker thread, so that the vector library's first-use cost (compiling
+    /// and setting itself up: a few hundred milliseconds) is paid beside the first frames instead of inside one. Until
+    /// that is done no picture reads its file (each draws nothing yet), so the library is never used from two threads.
+    /// Call once at start-up; without it pictures are read at once.
+    /// </summary>
+    public static void WarmUp() => s_warmUp ??= Task.Run(() =>
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(Tiny));
+            if (svg.Load(stream) is { } picture)
+            {
+                SkiaRaster.RenderPicture(picture, 8, 8, new byte[8 * 8 * 4]);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nothing to say from here (the log is the main thread's): the first real picture meets the same fault
+            // and reports it.
+            _ = e;
+        }
+    });
+
     public override TextureRegion? GetTexture(RasterContext context, float pixelWidth, float pixelHeight)
     {
-        if (!IsLoaded && !context.TrySpend())
+        if (!IsLoaded && (s_warmUp is { IsCompleted: false } || !context.TrySpend()))
         {
             return null;
         }

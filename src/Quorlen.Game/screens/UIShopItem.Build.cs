@@ -44,15 +44,17 @@ public sealed partial class UIShopItem
             "shape:rect?r=20&b=3&fill=#FF8A3D&line=#FFFFFF");
         item.lblLv = DialogParts.Label(badge, "lblLv", "", 26f, DialogParts.White, new Vector2(0f, 1f), new Vector2(44f, 32f));
 
-        const float textX = -12f;
-        const float textW = 230f;
-        item.lblName = ListParts.LeftLabel(row, "lblName", "", 28f, DialogParts.Ink, new Vector2(textX, 48f), new Vector2(textW, 36f));
-        ListParts.LeftLabel(row, "atk", "ATK", 20f, DialogParts.SoftInk, new Vector2(textX - 80f, 14f), new Vector2(70f, 28f));
-        item.lblATK = ListParts.LeftLabel(row, "lblATK", "", 24f, DialogParts.Ink, new Vector2(textX + 30f, 14f), new Vector2(170f, 30f));
-        ListParts.LeftLabel(row, "spd", "SPD", 20f, DialogParts.SoftInk, new Vector2(textX - 80f, -16f), new Vector2(70f, 28f));
-        item.lblSPD = ListParts.LeftLabel(row, "lblSPD", "", 24f, DialogParts.Ink, new Vector2(textX + 30f, -16f), new Vector2(170f, 30f));
-        ListParts.LeftLabel(row, "shopItem-skill", "", 20f, DialogParts.SoftInk, new Vector2(textX - 80f, -40f), new Vector2(70f, 28f), localized: true);
-        item.lblSkill = ListParts.LeftLabel(row, "lblSkill", "", 17f, DialogParts.SoftInk, new Vector2(textX + 40f, -50f), new Vector2(textW - 64f, 48f));
+        // The middle column: the name, attack and interval side by side, then the skill over two lines.
+        const float textLeft = -130f;
+        const float textW = 236f;
+        float X(float from, float width) => textLeft + from + width / 2f;
+        item.lblName = ListParts.LeftLabel(row, "lblName", "", 28f, DialogParts.Ink, new Vector2(X(0f, textW), 52f), new Vector2(textW, 36f));
+        ListParts.LeftLabel(row, "atk", "ATK", 22f, DialogParts.SoftInk, new Vector2(X(0f, 46f), 22f), new Vector2(46f, 28f));
+        item.lblATK = ListParts.LeftLabel(row, "lblATK", "", 24f, DialogParts.Ink, new Vector2(X(48f, 80f), 22f), new Vector2(80f, 30f));
+        ListParts.LeftLabel(row, "spd", "SPD", 22f, DialogParts.SoftInk, new Vector2(X(134f, 46f), 22f), new Vector2(46f, 28f));
+        item.lblSPD = ListParts.LeftLabel(row, "lblSPD", "", 24f, DialogParts.Ink, new Vector2(X(182f, 54f), 22f), new Vector2(54f, 30f));
+        ListParts.LeftLabel(row, "shopItem-skill", "", 22f, DialogParts.SoftInk, new Vector2(X(0f, 100f), -4f), new Vector2(100f, 26f), localized: true);
+        item.lblSkill = ListParts.LeftLabel(row, "lblSkill", "", 22f, DialogParts.Ink, new Vector2(X(0f, textW), -46f), new Vector2(textW, 56f));
         item.lblSkill.Wrap = true;
 
         float right = RowWidth / 2f - 16f - ButtonSize.X / 2f;
@@ -81,8 +83,9 @@ public sealed partial class UIShopItem
         var head = DialogParts.Picture(lockPanel, "imageHead", "ui/lock", new Vector2(-22f, 14f), 70f);
         item.imageHead = head.GetBehaviour<Image>()!;
         DialogParts.Picture(lockPanel, "lock", "ui/lock", new Vector2(42f, 34f), 38f);
-        DialogParts.Label(lockPanel, "lv", "Lv.", 22f, DialogParts.SoftInk, new Vector2(-22f, -40f), new Vector2(44f, 30f));
-        item.lblLock = DialogParts.Label(lockPanel, "lblLock", "", 26f, DialogParts.Ink, new Vector2(14f, -40f), new Vector2(52f, 32f));
+        // "Lv." ends where the level begins, so the two read as one word: "Lv.13".
+        DialogParts.Label(lockPanel, "lv", "Lv.", 24f, DialogParts.SoftInk, new Vector2(-26f, -40f), new Vector2(48f, 30f)).Alignment = TextAlign.Right;
+        item.lblLock = ListParts.LeftLabel(lockPanel, "lblLock", "", 26f, DialogParts.Ink, new Vector2(26f, -40f), new Vector2(52f, 32f));
         item.goLock = lockPanel;
         return row;
     }

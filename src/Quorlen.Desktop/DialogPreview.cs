@@ -35,11 +35,15 @@ public sealed class DialogPreview : Behaviour
 
     private static IEnumerator ScrollShopToEnd()
     {
-        // The shop loads on a later frame; the list then follows the scroll one row per frame.
-        yield return new WaitSeconds(0.2f);
-        if (UIHome.inst?.GetUI<UIShop>()?.itemView?._scrollView is { } scroll)
+        // The shop loads on a later frame and binds its rows at its first; the list then follows the scroll a row a frame.
+        for (int frames = 0; frames < 120; frames++)
         {
-            scroll.VerticalNormalizedPosition = 0f;
+            if (UIHome.inst?.GetUI<UIShop>()?.itemView is { _dataList: not null, _scrollView: { } scroll })
+            {
+                scroll.VerticalNormalizedPosition = 0f;
+                yield break;
+            }
+            yield return null;
         }
     }
 

@@ -56,7 +56,7 @@ public static class GmPanel
         var node = Box(strip, "txtGmLevel", new Vector2(x + width / 2f, 0f), new Vector2(width, ControlHeight), Field);
         var plate = node.GetBehaviour<Image>()!;
         plate.TouchTarget = true;
-        var display = Label(node, "text", 20f, Ink, new Vector2(width - 14f, ControlHeight - 8f));
+        var display = Label(node, "text", 22f, Ink, new Vector2(width - 14f, ControlHeight - 8f));
         var field = node.AddBehaviour<TextField>();
         field.TargetGraphic = plate;
         field.CharacterLimit = 9;
@@ -74,7 +74,7 @@ public static class GmPanel
         var node = Box(strip, name, new Vector2(x + width / 2f, 0f), new Vector2(width, ControlHeight), shape);
         var plate = node.GetBehaviour<Image>()!;
         plate.TouchTarget = true;
-        var label = Label(node, "text", 20f, White, new Vector2(width - 10f, ControlHeight - 8f));
+        var label = Label(node, "text", 22f, White, new Vector2(width - 10f, ControlHeight - 8f));
         label.Content = caption;
         var button = node.AddBehaviour<Button>();
         button.TargetGraphic = plate;

@@ -237,7 +237,7 @@ public static class HomeSceneBuilder
         headImage.TouchTarget = false;
         home.imgHeroHead = headImage;
 
-        Label(node, "caption", "BUY", 20f, Rgba.FromBytes(27, 94, 32), new Vector2(40f, 22f), new Vector2(110f, 26f));
+        Label(node, "caption", "BUY", 24f, Rgba.FromBytes(27, 94, 32), new Vector2(40f, 22f), new Vector2(110f, 28f));
         // The price box starts right of the coin, so a six-figure price shrinks to fit instead of running over it.
         Picture(node, "coin", "ui/coin", new Vector2(-4f, -14f), 30f);
         home.lblPrice = Label(node, "lblPrice", "", 28f, White, new Vector2(60f, -14f), new Vector2(84f, 36f));

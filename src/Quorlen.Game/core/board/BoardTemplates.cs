@@ -83,7 +83,7 @@ public static class BoardTemplates
         label.Transform.AnchoredPosition = new Vector2(0f, 8f);
         BoardArt.Picture(label, BoardArt.RoundedRect(13), LabelBack);
         var text = label.AddBehaviour<Text>();
-        text.FontSize = 20f;
+        text.FontSize = 22f;
         text.Wrap = false;
         text.Content = "Lv.1";
 
@@ -121,7 +121,7 @@ public static class BoardTemplates
         price.Transform.SizeDelta = new Vector2(84f, 28f);
         price.Transform.AnchoredPosition = new Vector2(12f, -26f);
         var text = price.AddBehaviour<Text>();
-        text.FontSize = 21f;
+        text.FontSize = 22f;
         text.Wrap = false;
         text.BestFit = true;
         text.Color = PriceColor;

@@ -53,7 +53,8 @@ public sealed class DesktopGame : Game
     private int _framesDrawn;
     private bool _started;
     private bool _stopped;
-    private volatile string? _closeRequest;
+    private string? _closeRequest;
+    private bool _closing;
 
     public DesktopGame(DesktopHostSettings settings, IGameEntry entry)
     {
@@ -164,13 +165,14 @@ public sealed class DesktopGame : Game
 
     /// <summary>Closes the window at the next frame, as the player closing it would; may be called from any thread.</summary>
     /// <param name="reason">Why, for the log (a signal's name, say).</param>
-    public void RequestClose(string reason) => _closeRequest = reason;
+    /// <returns>False when a close was asked for before.</returns>
+    public bool RequestClose(string reason) => Interlocked.CompareExchange(ref _closeRequest, reason, null) is null;
 
     protected override void Update(GameTime gameTime)
     {
-        if (_closeRequest is { } reason)
+        if (Volatile.Read(ref _closeRequest) is { } reason && !_closing)
         {
-            _closeRequest = null;
+            _closing = true;
             Log.Info($"closing on {reason}");
             Exit();
             return;

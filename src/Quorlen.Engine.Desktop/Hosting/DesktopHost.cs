@@ -55,11 +55,9 @@ public static class DesktopHost
         }
     }
 
-    // The signal is handled here instead of ending the process: the game closes at its next frame, as if its window
-    // had been closed, so the game stops and the store is closed.
-    private static void CloseOn(PosixSignalContext context, DesktopGame game)
-    {
-        context.Cancel = true;
-        game.RequestClose($"{context.Signal}");
-    }
+    // The first signal is handled here instead of ending the process: the game closes at its next frame, as if its
+    // window had been closed, so the game stops and the store is closed. A second one ends the process as usual, for
+    // a game that does not get to its next frame.
+    private static void CloseOn(PosixSignalContext context, DesktopGame game) =>
+        context.Cancel = game.RequestClose($"{context.Signal}");
 }

@@ -44,7 +44,7 @@ public sealed class ProgramLifetimeTests : IDisposable
         DisplayGuard.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         string logFile = Path.Combine(data, "quorlen.log");
-        using var program = RunningProgram.Start("--demo", "--data-dir", data);
+        using var program = RunningProgram.Start(defaultSignals: true, "--demo", "--data-dir", data);
         program.WaitForText(logFile, "first frame drawn", Patience);
 
         program.Signal(signal);

@@ -26,11 +26,23 @@ internal sealed class RunningProgram : IDisposable
         }
     }
 
-    public static RunningProgram Start(params string[] args)
+    public static RunningProgram Start(params string[] args) => Start(defaultSignals: false, args);
+
+    /// <param name="defaultSignals">
+    /// Start the program with SIGINT and SIGTERM at their default, through coreutils' <c>env</c>: a child inherits
+    /// an ignored SIGINT (a test runner started in the background without job control has one), and a program
+    /// rightly leaves an ignored signal ignored.
+    /// </param>
+    public static RunningProgram Start(bool defaultSignals, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Quorlen.dll");
         Assert.True(File.Exists(dll), $"the program is not beside the tests: {dll}");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(defaultSignals ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (defaultSignals)
+        {
+            start.ArgumentList.Add("--default-signal=INT,TERM");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(dll);
         foreach (var a in args)
         {

@@ -19,7 +19,7 @@ public sealed class SvgImage : DesktopImage
     public const int MaxRasters = 16;
 
     /// <summary>Frames a raster may go undrawn before <see cref="Trim"/> gives it back.</summary>
-    public const int IdleFrames = 1800;
+    public const int IdleFrames = 10800;
 
     // A picture small enough to read in no time once the library is warm.
     private const string Tiny = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><circle cx=\"4\" cy=\"4\" r=\"3\" fill=\"#fff\"/></svg>";

@@ -8,7 +8,8 @@ namespace Quorlen.Bench;
 /// own and prints the mean, median, 99th percentile and the slowest, since one slow set is a dropped frame. Targets
 /// on the desktop store: a mean under 100 µs and no set over 1 ms. A loaded machine preempts the odd call: the count
 /// of sets over 1 ms tells scattered preemption from a stall that comes back every so many sets, and a spin of a set's
-/// length shows what the machine alone does to as many calls. A get and the memory store are shown for scale.
+/// length shows what the machine alone does to as many calls. Sets come back to back, then in bursts with pauses as a
+/// game makes them (the log is copied back in the pauses). A get and the memory store are shown for scale.
 /// </summary>
 public sealed class PreferencesBenchmark : IBenchmark
 {
@@ -30,6 +31,17 @@ public sealed class PreferencesBenchmark : IBenchmark
                 Measure(output, "sqlite SetInt (same key)", i => sqlite.SetInt("coins", i), true);
                 Measure(output, "sqlite SetInt (new keys)", i => sqlite.SetInt("k" + i, i), true);
                 Measure(output, "sqlite SetString (200 chars)", i => sqlite.SetString("heroIDs", new string('1', 200) + i), true);
+                // The way a game stores: a few sets a frame, and now and then a pause with none.
+                MeasureTimed(output, "sqlite SetInt (in bursts)", i =>
+                {
+                    if (i % 10 == 0)
+                    {
+                        Thread.Sleep(i % 500 == 0 ? 150 : 2);
+                    }
+                    var start = Stopwatch.GetTimestamp();
+                    sqlite.SetInt("coins", i);
+                    return Stopwatch.GetTimestamp() - start;
+                }, true);
                 Measure(output, "sqlite GetInt", i => sqlite.GetInt("coins"), false);
             }
             var memory = new MemoryPreferences();
@@ -56,24 +68,29 @@ public sealed class PreferencesBenchmark : IBenchmark
         }
     }
 
-    private static void Measure(TextWriter output, string label, Action<int> call, bool judged)
-    {
-        for (var i = 0; i < 500; i++)
-        {
-            call(i);
-        }
-        var ticks = new long[Calls];
-        var total = Stopwatch.StartNew();
-        for (var i = 0; i < Calls; i++)
+    private static void Measure(TextWriter output, string label, Action<int> call, bool judged) =>
+        MeasureTimed(output, label, i =>
         {
             var start = Stopwatch.GetTimestamp();
             call(i);
-            ticks[i] = Stopwatch.GetTimestamp() - start;
+            return Stopwatch.GetTimestamp() - start;
+        }, judged);
+
+    /// <param name="timedCall">Makes call <c>i</c> and returns the ticks it took (pauses between calls left out).</param>
+    private static void MeasureTimed(TextWriter output, string label, Func<int, long> timedCall, bool judged)
+    {
+        for (var i = 0; i < 500; i++)
+        {
+            timedCall(i);
         }
-        total.Stop();
+        var ticks = new long[Calls];
+        for (var i = 0; i < Calls; i++)
+        {
+            ticks[i] = timedCall(i);
+        }
         Array.Sort(ticks);
         double Us(long t) => t * 1e6 / Stopwatch.Frequency;
-        var mean = total.Elapsed.TotalMicroseconds / Calls;
+        var mean = Us(ticks.Sum()) / Calls;
         var median = Us(ticks[Calls / 2]);
         var p99 = Us(ticks[Calls * 99 / 100]);
         var max = Us(ticks[^1]);

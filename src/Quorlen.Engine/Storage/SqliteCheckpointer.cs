@@ -5,17 +5,24 @@ namespace Quorlen.Engine.Storage;
 
 /// <summary>
 /// Copies a write-ahead log back into its database on a thread of its own, over a connection of its own, so the
-/// writer never pays for it: the copy is where SQLite syncs the disk, which takes milliseconds. The writer only
-/// counts its commits (<see cref="Wrote"/>); the thread looks at the count every <see cref="PollInterval"/> and runs
-/// one passive checkpoint once <see cref="WritesPerCheckpoint"/> commits have piled up, which copies what it can
-/// without waiting for or blocking the writer. The writer never wakes the thread: a woken thread can take the
-/// writer's processor on a busy machine, which is the very stall this avoids. Committed writes are durable in the
-/// log either way; the checkpoint only keeps the log short.
+/// writer never pays for it: the copy is where SQLite syncs the disk, which takes tens of milliseconds. The writer
+/// only counts its commits (<see cref="Wrote"/>); the thread looks at the count every <see cref="PollInterval"/>
+/// and runs one passive checkpoint, which copies what it can without waiting for the writer, at a quiet moment (no
+/// commit since the last look) once <see cref="QuietWrites"/> commits are waiting, or regardless once
+/// <see cref="MaxWrites"/> are. Once a quiet checkpoint has copied the whole log, the thread also makes the next
+/// commit itself (it rewrites the database's user version as it is): the first commit after a full copy starts the
+/// log over and syncs its header, and that sync should not fall on the writer either. A checkpoint beside a busy
+/// writer can still slow a commit now and then; a game stores in bursts, so its checkpoints fall between them. The
+/// writer never wakes the thread: a woken thread can take the writer's processor on a busy machine, the very stall
+/// this avoids. Committed writes are durable in the log either way; the checkpoint only keeps the log short.
 /// </summary>
 internal sealed class SqliteCheckpointer : IDisposable
 {
-    /// <summary>Commits between two checkpoints; each commit adds about a page to the log.</summary>
-    public const int WritesPerCheckpoint = 500;
+    /// <summary>Commits waiting before a quiet moment is used; each commit adds about a page to the log.</summary>
+    public const int QuietWrites = 500;
+
+    /// <summary>Commits waiting before a checkpoint runs even while the writer is busy (a log of about 16 MB).</summary>
+    public const int MaxWrites = 4000;
 
     /// <summary>How often the thread looks at the count.</summary>
     public static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(100);
@@ -23,7 +30,9 @@ internal sealed class SqliteCheckpointer : IDisposable
     private readonly SqliteConnection _connection;
     private readonly ManualResetEventSlim _stop = new(false);
     private readonly Thread _thread;
-    private int _writes;
+    private long _writes;
+    private long _seen;
+    private long _copied;
     private bool _failureLogged;
 
     /// <summary>Opens its connection with <paramref name="connectionString"/> and starts its thread.</summary>
@@ -31,6 +40,10 @@ internal sealed class SqliteCheckpointer : IDisposable
     {
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
+        using var wait = _connection.CreateCommand();
+        // Waits for the writer's lock inside SQLite rather than in the driver's 150 ms retry.
+        wait.CommandText = "PRAGMA busy_timeout = 5000";
+        wait.ExecuteNonQuery();
         _thread = new Thread(Run) { IsBackground = true, Name = "store checkpoint" };
         _thread.Start();
     }
@@ -51,16 +64,34 @@ internal sealed class SqliteCheckpointer : IDisposable
     {
         using var checkpoint = _connection.CreateCommand();
         checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        using var readVersion = _connection.CreateCommand();
+        readVersion.CommandText = "PRAGMA user_version";
         while (!_stop.Wait(PollInterval))
         {
-            if (Volatile.Read(ref _writes) < WritesPerCheckpoint)
+            var writes = Interlocked.Read(ref _writes);
+            var quiet = writes == _seen;
+            _seen = writes;
+            var waiting = writes - _copied;
+            if (waiting < (quiet ? QuietWrites : MaxWrites))
             {
                 continue;
             }
-            Interlocked.Exchange(ref _writes, 0);
+            _copied = writes;
             try
             {
-                checkpoint.ExecuteNonQuery();
+                bool whole;
+                using (var result = checkpoint.ExecuteReader())
+                {
+                    // One row: busy (0 or 1), frames in the log, frames copied.
+                    whole = result.Read() && result.GetInt64(0) == 0 && result.GetInt64(1) > 0 && result.GetInt64(1) == result.GetInt64(2);
+                }
+                if (quiet && whole)
+                {
+                    var version = Convert.ToInt64(readVersion.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+                    using var restart = _connection.CreateCommand();
+                    restart.CommandText = "PRAGMA user_version = " + version.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    restart.ExecuteNonQuery();
+                }
             }
             catch (SqliteException e) when (!_failureLogged)
             {

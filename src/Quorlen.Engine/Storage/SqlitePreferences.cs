@@ -220,6 +220,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             Exec(connection, "PRAGMA synchronous = NORMAL");
             // The checkpointer copies the log back; a set never does it on the caller's thread.
             Exec(connection, "PRAGMA wal_autocheckpoint = 0");
+            // A lock briefly held by the checkpointer is waited for inside SQLite, in steps of a millisecond or two,
+            // rather than by the driver's retry, which sleeps 150 ms.
+            Exec(connection, "PRAGMA busy_timeout = 5000");
             Exec(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL)");
             var upsert = Prepare(connection, commands,
                 "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +

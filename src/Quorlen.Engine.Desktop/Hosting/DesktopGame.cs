@@ -127,6 +127,7 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        SdlVideo.RequireVisibleWindow();
         SvgImage.WarmUp();
         ShowBlankFrame();
         var preferences = _opening.GetAwaiter().GetResult();

@@ -44,7 +44,7 @@ public sealed class ProgramLifetimeTests : IDisposable
         DisplayGuard.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         string logFile = Path.Combine(data, "quorlen.log");
-        using var program = RunningProgram.Start(defaultSignals: true, "--demo", "--data-dir", data);
+        using var program = RunningProgram.Start(defaultSignals: true, environment: null, "--demo", "--data-dir", data);
         program.WaitForText(logFile, "first frame drawn", Patience);
 
         program.Signal(signal);
@@ -56,6 +56,24 @@ public sealed class ProgramLifetimeTests : IDisposable
         Assert.Contains("demo: stopped", log, StringComparison.Ordinal);
         // The store's write-ahead file goes only when the store is closed, not when the process dies.
         Assert.False(File.Exists(Path.Combine(data, "player.sqlite-wal")), "the store was not closed");
+    }
+
+    // Without a display SDL would draw offscreen, unseen: the program says there is no display and fails instead.
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_fails()
+    {
+        int n = 4200;
+        while (File.Exists($"/tmp/.X11-unix/X{n}"))
+        {
+            n++;
+        }
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null };
+        using var program = RunningProgram.Start(defaultSignals: false, environment, "--data-dir", Path.Combine(_dir, "data"), "--frames", "2");
+
+        var (code, log) = program.WaitForExit(Patience);
+
+        Assert.True(code == 1, $"exit code {code}\n{log}");
+        Assert.Contains($"no display to open the window on (no X server answers at DISPLAY=:{n})", log, StringComparison.Ordinal);
     }
 
     [SkippableFact]

@@ -26,14 +26,15 @@ internal sealed class RunningProgram : IDisposable
         }
     }
 
-    public static RunningProgram Start(params string[] args) => Start(defaultSignals: false, args);
+    public static RunningProgram Start(params string[] args) => Start(defaultSignals: false, environment: null, args);
 
     /// <param name="defaultSignals">
     /// Start the program with SIGINT and SIGTERM at their default, through coreutils' <c>env</c>: a child inherits
     /// an ignored SIGINT (a test runner started in the background without job control has one), and a program
     /// rightly leaves an ignored signal ignored.
     /// </param>
-    public static RunningProgram Start(bool defaultSignals, params string[] args)
+    /// <param name="environment">Variables to set (or, with a null value, to remove) for the program.</param>
+    public static RunningProgram Start(bool defaultSignals, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Quorlen.dll");
         Assert.True(File.Exists(dll), $"the program is not beside the tests: {dll}");
@@ -44,6 +45,10 @@ internal sealed class RunningProgram : IDisposable
             start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(dll);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -35,6 +35,24 @@ public sealed class ProgramLifetimeTests : IDisposable
         Assert.Equal(0, DesktopProgramTests.RunProgram("--data-dir", Path.Combine(_dir, "data"), "--frames", "2").Code);
     }
 
+    // The folder's lock is the system's: a copy killed outright leaves nothing that stops the next start.
+    [SkippableFact]
+    public void A_killed_copy_does_not_keep_its_folder()
+    {
+        DisplayGuard.RequireDisplay();
+        string data = Path.Combine(_dir, "data");
+        using (var killed = RunningProgram.Start("--data-dir", data))
+        {
+            killed.WaitForText(Path.Combine(data, "quorlen.log"), "first frame drawn", Patience);
+            killed.Signal("KILL");
+            Assert.NotEqual(0, killed.WaitForExit(Patience).Code);
+        }
+
+        var (code, log) = DesktopProgramTests.RunProgram("--data-dir", data, "--frames", "2");
+
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+    }
+
     // A signal closes the program as closing its window does: the game hears it stop and the store is closed.
     [SkippableTheory]
     [InlineData("TERM")]

@@ -49,6 +49,8 @@ public sealed class SvgImage : DesktopImage
     {
         get
         {
+            // Asked for outside drawing, the size is worth the wait; the library must not be used by two threads.
+            s_warmUp?.Wait();
             var picture = Load();
             return picture is null ? (0, 0) : (picture.CullRect.Width, picture.CullRect.Height);
         }

@@ -16,6 +16,11 @@ public sealed class i18n : Behaviour
     /// <summary>Set the label's text from the text table.</summary>
     public bool updateText = true;
 
+    // The text found at the last enable and its language: a label shown again and again (the critical hit's, every
+    // hit) reuses it instead of reading the table's row anew.
+    private string? _text;
+    private string? _textLocale;
+
     protected override void OnEnable()
     {
         if (Context.locale == "en_US")
@@ -29,7 +34,14 @@ public sealed class i18n : Behaviour
     {
         var key = Node.Name;
         var label = Node.GetBehaviour<Text>();
-        if (updateText)
+        if (updateText && _text != null && _textLocale == Context.locale)
+        {
+            if (label != null)
+            {
+                label.Content = _text;
+            }
+        }
+        else if (updateText)
         {
             var row = DB_i18n.getRow(key);
             if (row == null)
@@ -48,20 +60,28 @@ public sealed class i18n : Behaviour
                 {
                     label.Content = text;
                 }
+                _text = text;
+                _textLocale = Context.locale;
             }
         }
         if (updateFont)
         {
-            var path = "i18n/" + Context.locale + "/font";
-            // Hosted here, so a load still running when the label goes away is dropped with it.
-            StartRoutine(UtilComponent._LoadResource<object>(path, font =>
-            {
-                // A missing font keeps the label's own rather than leaving it without one.
-                if (font != null && label != null)
-                {
-                    label.FontId = path;
-                }
-            }));
+            LoadFont(label);
         }
+    }
+
+    // Apart from the refresh, whose every call would otherwise make the closure's object, font or no font.
+    private void LoadFont(Text? label)
+    {
+        var path = "i18n/" + Context.locale + "/font";
+        // Hosted here, so a load still running when the label goes away is dropped with it.
+        StartRoutine(UtilComponent._LoadResource<object>(path, font =>
+        {
+            // A missing font keeps the label's own rather than leaving it without one.
+            if (font != null && label != null)
+            {
+                label.FontId = path;
+            }
+        }));
     }
 }

@@ -276,9 +276,9 @@ public sealed class DesktopGame : Game
         {
             return _opening.GetAwaiter().GetResult();
         }
-        catch (DataFolderException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return null;
+            return null; // a store that failed to open was reported where Initialize took it, or never mattered
         }
     }
 

@@ -93,6 +93,7 @@ public sealed class BoardBenchmark : IBenchmark
     private static void SetUp(HeadlessHost host, int plantLevel)
     {
         host.Preferences.SetString("heroIDs", string.Join(",", Enumerable.Repeat(plantLevel, 12)));
+        host.Preferences.SetInt("heroMaxLv", Math.Max(1, plantLevel));
         Context.Init();
         GameData.Init();
         new Node("util", host.World.Root).AddBehaviour<UtilComponent>();

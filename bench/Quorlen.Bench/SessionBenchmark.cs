@@ -18,9 +18,10 @@ using BoardGame = global::Quorlen.Game.core.board.Game;
 /// <summary>
 /// Ten minutes of play on the headless host from a fresh store, in a fresh process as a player meets it: the
 /// tutorial, then buying whenever coins allow, merging equal plants by dragging and closing every dialog that comes
-/// up, while the waves run (36,000 frames of 1/60 s). Prints the run's speed as a multiple of real time, overall and
-/// minute by minute, with the start (scene build and first frames) apart. Run it alone (<c>-- session</c>): after other
-/// benchmarks in the same process the start-up costs are already paid.
+/// up, while the waves run (36,000 frames of 1/60 s). Each session runs in a fresh process of this program, so it
+/// pays every start-up cost; five run one after the other, and the median of their totals is judged. Prints each
+/// session's total and, for the median one, its speed as a multiple of real time minute by minute, with the start
+/// (scene build and first frame) apart.
 /// Target: over 1000x real time overall.
 /// </summary>
 public sealed class SessionBenchmark : IBenchmark
@@ -30,11 +31,72 @@ public sealed class SessionBenchmark : IBenchmark
     private const int Frames = FramesPerMinute * Minutes;
     private const double Target = 1000;
 
+    private const int Runs = 5;
+
+    // Set in a child process: play one session and print its report alone.
+    private const string ChildVariable = "QUORLEN_BENCH_SESSION_CHILD";
+
     private static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
 
     public string Name => "session";
 
     public void Run(TextWriter output)
+    {
+        if (Environment.GetEnvironmentVariable(ChildVariable) == "1")
+        {
+            PlayOnce(output);
+            return;
+        }
+        var reports = new List<(double total, string text)>();
+        for (var i = 0; i < Runs; i++)
+        {
+            var text = RunChild();
+            var line = text.Split('\n').FirstOrDefault(l => l.StartsWith("total: ", StringComparison.Ordinal));
+            if (line == null)
+            {
+                throw new InvalidOperationException("a session ended without its figures:\n" + text);
+            }
+            var total = double.Parse(line.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+            output.WriteLine($"session {i + 1}: {total:F1} ms, {Minutes * 60_000 / total:F0}x real time");
+            reports.Add((total, text));
+        }
+        var median = reports.OrderBy(r => r.total).ElementAt(Runs / 2);
+        output.WriteLine("the median session:");
+        output.Write(median.text);
+        var ratio = Minutes * 60_000 / median.total;
+        output.WriteLine($"target: over {Target:F0}x real time overall (median of {Runs} fresh processes: {ratio:F0}x) -> " +
+            $"{(ratio > Target ? "met" : "MISSED")}");
+    }
+
+    /// <summary>This program again, told to play one session; its report.</summary>
+    private string RunChild()
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var entry = System.Reflection.Assembly.GetEntryAssembly()!.Location;
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+        {
+            start.ArgumentList.Add(entry);
+        }
+        start.ArgumentList.Add(Name);
+        start.Environment[ChildVariable] = "1";
+        using var child = Process.Start(start)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        var text = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"a session failed ({child.ExitCode}):\n{text}{stderr.Result}");
+        }
+        // The child's own heading line is the parent's already.
+        return string.Join('\n', text.Split('\n').Where(l => !l.StartsWith("== ", StringComparison.Ordinal)));
+    }
+
+    private static void PlayOnce(TextWriter output)
     {
         // The log lines are made as in play but not printed: the terminal's speed is not the game's.
         var sink = Log.Sink;
@@ -51,9 +113,8 @@ public sealed class SessionBenchmark : IBenchmark
         var ratio = Minutes * 60_000 / total;
         output.WriteLine($"played: {result.buys} buys, {result.merges} merges, {result.dialogs} dialogs closed, " +
             $"highest plant {GameData.myMaxHeroLv}, wave {EnemyMgr.wave} of level {Context.persistent.level}");
-        output.WriteLine($"total: {total:F1} ms for {Frames} frames, {ratio:F0}x real time " +
-            $"(first minute {60_000 / (result.startMs + result.minuteMs[0]):F0}x with the start)");
-        output.WriteLine($"target: over {Target:F0}x real time overall -> {(ratio > Target ? "met" : "MISSED")}");
+        output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"total: {total:F1} ms for {Frames} frames, {ratio:F0}x real time (first minute {60_000 / (result.startMs + result.minuteMs[0]):F0}x with the start)"));
         GameEntry.ResetState();
         Platform.Reset();
     }

@@ -88,7 +88,8 @@ public sealed class RenderBenchmark : IWindowBenchmark
         var clock = new Stopwatch();
         long frameStartTicks = 0, stepTicks = 0, drawTicks = 0, wallStart = 0;
         long allocStart = 0, stepBytes = 0, drawBytes = 0, allocAfterStep = 0, worstDraw = 0;
-        int frame = 0, drawCalls = 0, rastersBefore = 0, rastersAfter = 0;
+        int frame = 0, drawCalls = 0, rastersBefore = 0, rastersAfter = 0, rastersAtFrame = 0, quietFrames = 0;
+        long quietBytes = 0;
         game.FrameStarting = () =>
         {
             frame++;
@@ -99,6 +100,7 @@ public sealed class RenderBenchmark : IWindowBenchmark
                 rastersBefore = game.Renderer!.Painter.Raster.RastersMade;
             }
             frameStartTicks = clock.ElapsedTicks;
+            rastersAtFrame = game.Renderer!.Painter.Raster.RastersMade;
             allocStart = GC.GetAllocatedBytesForCurrentThread();
         };
         game.StepDone = () =>
@@ -121,6 +123,11 @@ public sealed class RenderBenchmark : IWindowBenchmark
                 worstDraw = Math.Max(worstDraw, bytes);
                 drawCalls = game.Renderer?.Painter.Batch.DrawCalls ?? 0;
                 rastersAfter = game.Renderer!.Painter.Raster.RastersMade;
+                if (rastersAfter == rastersAtFrame)
+                {
+                    quietBytes += bytes;
+                    quietFrames++;
+                }
             }
         };
         clock.Start();
@@ -131,6 +138,7 @@ public sealed class RenderBenchmark : IWindowBenchmark
         output.WriteLine(string.Create(c, $"render {label}; {measured} frames after {warmup} warm-up, window {game.Letterbox.WindowWidth} x {game.Letterbox.WindowHeight}"));
         output.WriteLine(string.Create(c, $"  world frame  {ms(stepTicks),8:F3} ms/frame  {stepBytes / (double)measured,10:F2} bytes/frame"));
         output.WriteLine(string.Create(c, $"  draw (cpu)   {ms(drawTicks),8:F3} ms/frame  {drawBytes / (double)measured,10:F2} bytes/frame (worst frame {worstDraw} bytes)  {drawCalls} draw calls  {rastersAfter - rastersBefore} rasters made"));
+        output.WriteLine(string.Create(c, $"  draw, frames that made no raster: {quietBytes / (double)Math.Max(1, quietFrames),10:F2} bytes/frame over {quietFrames} frames (the rest read and rasterize pictures new to the scene)"));
         output.WriteLine(string.Create(c, $"  whole frame  {ms(wallTicks),8:F3} ms/frame (with presenting and the software GPU)"));
     }
 

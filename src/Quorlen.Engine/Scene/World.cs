@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Quorlen.Engine.Diagnostics;
 using Quorlen.Engine.Input;
 using Quorlen.Engine.Routines;
@@ -22,6 +24,12 @@ namespace Quorlen.Engine.Scene;
 public sealed class World
 {
     private readonly List<Behaviour> _behaviours = [];
+
+    // The behaviours with a per-frame step of their own, in creation order: most (images, texts, buttons) have
+    // none, and a frame need not visit them.
+    private readonly List<Behaviour> _updaters = [];
+    // Worlds on other threads (tests run side by side) share it.
+    private static readonly ConcurrentDictionary<Type, bool> updatesEachFrame = new();
     private readonly List<Behaviour> _pendingFirstFrame = [];
     private readonly List<Node> _destroyQueue = [];
     private readonly List<Behaviour> _removeQueue = [];
@@ -219,6 +227,10 @@ public sealed class World
         b.Created = true;
         b.CreatedFrame = Frame;
         _behaviours.Add(b);
+        if (UpdatesEachFrame(b.GetType()))
+        {
+            _updaters.Add(b);
+        }
         _pendingFirstFrame.Add(b);
         if (b is ILayoutPass layout)
         {
@@ -303,10 +315,10 @@ public sealed class World
 
     private void RunUpdates(float deltaTime)
     {
-        var count = _behaviours.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b.FirstFrameDone && b.IsActiveAndEnabled && b.IsAlive)
             {
                 Invoke(b, BehaviourStep.Update, deltaTime);
@@ -409,10 +421,16 @@ public sealed class World
         if (_behavioursNeedCompaction)
         {
             _behaviours.RemoveAll(b => b.DestroyStepDone);
+            _updaters.RemoveAll(b => b.DestroyStepDone);
             _layouts.RemoveAll(l => l is Behaviour { DestroyStepDone: true });
             _behavioursNeedCompaction = false;
         }
     }
+
+    /// <summary>True when <paramref name="type"/> or a base below <see cref="Behaviour"/> overrides the per-frame step.</summary>
+    private static bool UpdatesEachFrame(Type type) =>
+        updatesEachFrame.GetOrAdd(type, static t =>
+            t.GetMethod("OnUpdate", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(float)])?.DeclaringType != typeof(Behaviour));
 
     private void RunDestroyStep(Behaviour b)
     {

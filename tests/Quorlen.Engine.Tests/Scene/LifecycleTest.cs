@@ -185,4 +185,28 @@ public class LifecycleTest
         Assert.Contains("boom", e.Message);
         Assert.Contains("b:update", _log);
     }
+    private sealed class InheritsItsStep : StepRecorder
+    {
+    }
+
+    private sealed class NoFrameStep : Behaviour
+    {
+    }
+
+    [Fact]
+    public void ABehaviourGetsThePerFrameStepItInheritsInCreationOrderAmongOnesWithout()
+    {
+        var a = Spawn("a");
+        var plain = new Node("plain");
+        plain.AddBehaviour<NoFrameStep>();
+        _host.World.Add(plain);
+        var node = new Node("b");
+        var b = node.AddBehaviour<InheritsItsStep>();
+        b.Log = _log;
+        b.Label = "b";
+        _host.World.Add(node);
+        var c = Spawn("c");
+        _host.RunFrames(2);
+        Assert.Equal(["a:update", "b:update", "c:update"], Take().Where(l => l.EndsWith(":update", StringComparison.Ordinal)).Skip(3));
+    }
 }

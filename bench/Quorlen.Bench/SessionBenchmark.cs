@@ -64,6 +64,8 @@ public sealed class SessionBenchmark : IBenchmark
         output.WriteLine("the median session:");
         output.Write(median.text);
         var ratio = Minutes * 60_000 / median.total;
+        var fastest = reports.Min(r => r.total);
+        output.WriteLine($"fastest session: {fastest:F1} ms, {Minutes * 60_000 / fastest:F0}x real time");
         output.WriteLine($"target: over {Target:F0}x real time overall (median of {Runs} fresh processes: {ratio:F0}x) -> " +
             $"{(ratio > Target ? "met" : "MISSED")}");
     }

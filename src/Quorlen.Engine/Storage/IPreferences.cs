@@ -27,4 +27,12 @@ public interface IPreferences
 
     /// <summary>Removes every key.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> on this thread and makes every set and delete it does durable together, when
+    /// the outermost batch returns: a crash or kill leaves either all of them stored or none. Reads inside see the
+    /// new values at once. A batch inside a batch joins the outer one. When <paramref name="writes"/> throws, what it
+    /// set so far is still stored together, and the exception goes on to the caller.
+    /// </summary>
+    void Batch(Action writes);
 }

@@ -65,4 +65,30 @@ public sealed class MemoryPreferences : IPreferences
         _values.Clear();
         WriteCount++;
     }
+
+    /// <summary>How many outermost batches have ended.</summary>
+    public int BatchCount { get; private set; }
+
+    /// <summary>True while a batch runs.</summary>
+    public bool InBatch => _batchDepth > 0;
+
+    private int _batchDepth;
+
+    /// <inheritdoc />
+    public void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        _batchDepth++;
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            if (--_batchDepth == 0)
+            {
+                BatchCount++;
+            }
+        }
+    }
 }

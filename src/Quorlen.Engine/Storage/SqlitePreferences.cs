@@ -37,6 +37,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
     private readonly SqliteCheckpointer _checkpointer;
+    private int _batchDepth;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; its folder is created when missing.</summary>
@@ -121,6 +122,33 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         _values.Clear();
         Write(_deleteAll, null, null, null);
+    }
+
+    /// <inheritdoc />
+    public void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_batchDepth > 0)
+        {
+            writes();
+            return;
+        }
+        var open = TryExec("BEGIN IMMEDIATE", "start a batch");
+        _batchDepth++;
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            _batchDepth--;
+            if (open && !TryExec("COMMIT", "commit a batch"))
+            {
+                TryExec("ROLLBACK", "roll back a batch");
+            }
+            _checkpointer.Wrote();
+        }
     }
 
     /// <summary>Closes the file (its last log pages are copied back on this thread). Further use throws.</summary>
@@ -318,14 +346,32 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         try
         {
-            // One statement outside any transaction: SQLite commits it before returning.
+            // Outside a batch, one statement outside any transaction: SQLite commits it before returning.
             cmd.ExecuteNonQuery();
         }
         catch (SqliteException e)
         {
             Log.Error($"preferences: could not store \"{key}\" ({e.Message}); it is kept for this run only");
         }
-        _checkpointer.Wrote();
+        if (_batchDepth == 0)
+        {
+            _checkpointer.Wrote();
+        }
+    }
+
+    /// <summary>Runs one statement of a batch's frame; a failure is logged (the values stay in memory) and reported.</summary>
+    private bool TryExec(string sql, string what)
+    {
+        try
+        {
+            Exec(_connection, sql);
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"preferences: could not {what} ({e.Message}); its values are kept for this run only");
+            return false;
+        }
     }
 
     private static object? Scalar(SqliteConnection connection, string sql)

@@ -95,5 +95,7 @@ public abstract class GameStateFixture : IDisposable
         public void DeleteKey(string key) => _inner.DeleteKey(key);
 
         public void DeleteAll() => _inner.DeleteAll();
+
+        public void Batch(Action writes) => _inner.Batch(writes);
     }
 }

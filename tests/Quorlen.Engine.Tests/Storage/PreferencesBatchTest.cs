@@ -1,0 +1,65 @@
+using Microsoft.Data.Sqlite;
+using Quorlen.Engine.Storage;
+
+namespace Quorlen.Engine.Tests.Storage;
+
+/// <summary>A batch's writes reach the file together: another reader sees none of them until the batch ends.</summary>
+public class PreferencesBatchTest : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private string? ReadOutside(string path, string key)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar()?.ToString();
+    }
+
+    [Fact]
+    public void WritesOfABatchCommitTogetherWhenTheOutermostBatchEnds()
+    {
+        var path = _dir.File("prefs.db");
+        using (var p = new SqlitePreferences(path))
+        {
+            p.SetInt("coins", 10);
+            p.Batch(() =>
+            {
+                p.SetInt("coins", 5);
+                p.Batch(() => p.SetString("heroIDs", "7,0"));
+                p.DeleteKey("offlineReward");
+                // Inside, the store reads its new values; the file still holds the old ones.
+                Assert.Equal(5, p.GetInt("coins"));
+                Assert.Equal("10", ReadOutside(path, "coins"));
+                Assert.Null(ReadOutside(path, "heroIDs"));
+            });
+            Assert.Equal("5", ReadOutside(path, "coins"));
+            Assert.Equal("7,0", ReadOutside(path, "heroIDs"));
+        }
+        using var again = new SqlitePreferences(path);
+        Assert.Equal(5, again.GetInt("coins"));
+        Assert.Equal("7,0", again.GetString("heroIDs"));
+    }
+
+    [Fact]
+    public void ABatchThatThrowsStillStoresWhatItSet()
+    {
+        var path = _dir.File("prefs.db");
+        using (var p = new SqlitePreferences(path))
+        {
+            Assert.Throws<InvalidOperationException>(() => p.Batch(() =>
+            {
+                p.SetInt("gems", 3);
+                throw new InvalidOperationException("stop");
+            }));
+            p.SetInt("coins", 1);
+        }
+        using var again = new SqlitePreferences(path);
+        Assert.Equal(3, again.GetInt("gems"));
+        Assert.Equal(1, again.GetInt("coins"));
+    }
+}

@@ -4,8 +4,9 @@ using Quorlen.Engine.Diagnostics;
 namespace Quorlen.Engine.Storage;
 
 /// <summary>
-/// Copies a write-ahead log back into its database on a thread of its own, over a connection of its own, so the
-/// writer never pays for it: the copy is where SQLite syncs the disk, which takes tens of milliseconds. The writer
+/// Copies a write-ahead log back into its database on a thread of its own, over a connection that thread opens and
+/// closes itself (the driver's connection is not made to change threads), so the writer never pays for it: the
+/// copy is where SQLite syncs the disk, which takes tens of milliseconds. The writer
 /// only counts its commits (<see cref="Wrote"/>); the thread looks at the count every <see cref="PollInterval"/>
 /// and runs one passive checkpoint, which copies what it can without waiting for the writer, at a quiet moment (no
 /// commit since the last look) once <see cref="QuietWrites"/> commits are waiting, or regardless once
@@ -27,7 +28,8 @@ internal sealed class SqliteCheckpointer : IDisposable
     /// <summary>How often the thread looks at the count.</summary>
     public static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(100);
 
-    private readonly SqliteConnection _connection;
+    private readonly string _connectionString;
+    private readonly string _filePath;
     private readonly ManualResetEventSlim _stop = new(false);
     private readonly Thread _thread;
     private long _writes;
@@ -35,15 +37,15 @@ internal sealed class SqliteCheckpointer : IDisposable
     private long _copied;
     private bool _failureLogged;
 
-    /// <summary>Opens its connection with <paramref name="connectionString"/> and starts its thread.</summary>
-    public SqliteCheckpointer(string connectionString)
+    /// <summary>
+    /// Starts the thread, which opens its connection to the store at <paramref name="filePath"/> with
+    /// <paramref name="connectionString"/>. The connection is opened, used and closed on that thread alone: the
+    /// driver's connection is not made to change threads.
+    /// </summary>
+    public SqliteCheckpointer(string filePath, string connectionString)
     {
-        _connection = new SqliteConnection(connectionString);
-        _connection.Open();
-        using var wait = _connection.CreateCommand();
-        // Waits for the writer's lock inside SQLite rather than in the driver's 150 ms retry.
-        wait.CommandText = "PRAGMA busy_timeout = 5000";
-        wait.ExecuteNonQuery();
+        _filePath = filePath;
+        _connectionString = connectionString;
         _thread = new Thread(Run) { IsBackground = true, Name = "store checkpoint" };
         _thread.Start();
     }
@@ -51,20 +53,55 @@ internal sealed class SqliteCheckpointer : IDisposable
     /// <summary>Counts one commit. No wait, no lock, no wake-up.</summary>
     public void Wrote() => Interlocked.Increment(ref _writes);
 
-    /// <summary>Stops the thread (after the checkpoint under way, if any) and closes the connection.</summary>
+    /// <summary>Stops the thread (after the checkpoint under way, if any), which closes its connection.</summary>
     public void Dispose()
     {
         _stop.Set();
         _thread.Join();
-        _connection.Dispose();
         _stop.Dispose();
     }
 
     private void Run()
     {
-        using var checkpoint = _connection.CreateCommand();
+        if (_stop.IsSet)
+        {
+            return;
+        }
+        var connection = new SqliteConnection(_connectionString);
+        try
+        {
+            connection.Open();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            connection.Dispose();
+            // Without the thread the log is copied back when the store closes.
+            Log.Warn($"preferences: \"{_filePath}\": the background checkpoint could not open the store ({e.Message}); the log will be copied back on close");
+            return;
+        }
+        using (connection)
+        {
+            try
+            {
+                using var wait = connection.CreateCommand();
+                // Waits for the writer's lock inside SQLite rather than in the driver's 150 ms retry.
+                wait.CommandText = "PRAGMA busy_timeout = 5000";
+                wait.ExecuteNonQuery();
+                Loop(connection);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // An exception left on this thread would end the program; the store works on without checkpoints.
+                Log.Warn($"preferences: \"{_filePath}\": the background checkpoint stopped ({e.Message}); the log will be copied back on close");
+            }
+        }
+    }
+
+    private void Loop(SqliteConnection connection)
+    {
+        using var checkpoint = connection.CreateCommand();
         checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-        using var readVersion = _connection.CreateCommand();
+        using var readVersion = connection.CreateCommand();
         readVersion.CommandText = "PRAGMA user_version";
         while (!_stop.Wait(PollInterval))
         {
@@ -88,7 +125,7 @@ internal sealed class SqliteCheckpointer : IDisposable
                 if (quiet && whole)
                 {
                     var version = Convert.ToInt64(readVersion.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-                    using var restart = _connection.CreateCommand();
+                    using var restart = connection.CreateCommand();
                     restart.CommandText = "PRAGMA user_version = " + version.ToString(System.Globalization.CultureInfo.InvariantCulture);
                     restart.ExecuteNonQuery();
                 }
@@ -97,7 +134,7 @@ internal sealed class SqliteCheckpointer : IDisposable
             {
                 // The log just grows until a later checkpoint, or closing the store, gets through.
                 _failureLogged = true;
-                Log.Warn($"preferences: a background checkpoint failed ({e.Message}); the log will be copied back later");
+                Log.Warn($"preferences: \"{_filePath}\": a background checkpoint failed ({e.Message}); the log will be copied back later");
             }
             catch (SqliteException)
             {

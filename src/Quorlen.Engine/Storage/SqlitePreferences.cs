@@ -55,7 +55,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             (_connection, _upsert, _delete, _deleteAll) = OpenOrRecover();
-            _checkpointer = new SqliteCheckpointer(ConnectionString(SqliteOpenMode.ReadWrite));
+            _checkpointer = new SqliteCheckpointer(FilePath, ConnectionString(SqliteOpenMode.ReadWrite));
         }
         catch
         {
@@ -159,12 +159,30 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             return;
         }
         _disposed = true;
-        _checkpointer.Dispose();
-        _upsert.Dispose();
-        _delete.Dispose();
-        _deleteAll.Dispose();
-        _connection.Dispose();
-        _lock.Dispose();
+        // Each step runs whatever the one before it did: a store that kept its file or its lock after closing would
+        // refuse the next open of the same file in this process.
+        try
+        {
+            _checkpointer.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warn($"preferences: \"{FilePath}\": the background checkpoint did not stop cleanly ({e.Message})");
+        }
+        finally
+        {
+            try
+            {
+                _upsert.Dispose();
+                _delete.Dispose();
+                _deleteAll.Dispose();
+                _connection.Dispose();
+            }
+            finally
+            {
+                _lock.Dispose();
+            }
+        }
     }
 
     /// <summary>

@@ -12,7 +12,8 @@ public sealed class ProgramOptions
         "  --max-fps N        frames a second at most (default 60)\n" +
         "  --verbose          every log line on the console too (by default only warnings and errors; the log file has all)\n" +
         "  --screenshot FILE  save the window as PNG after the frames given by --frames (default 1), then exit\n" +
-        "  --frames N         run N frames, then exit\n" +
+        "  --frames N         run N frames, then exit; each frame is 1/60 s of game time whatever the machine's speed,\n" +
+        "                     so the same data folder, seed and N give the same run\n" +
         "  --demo             show the renderer's widget demo instead of the game\n" +
         "  --open-dialog NAME open a dialog (UIAngry, UIOffline, UIBossWin, UIBossLose, UINewHero, UINewItem, UIShop[:end],\n" +
         "                     UIRank, UISpin, UIQuest, UIRatings, UISettings, UIUAVBonus, RewardedVideo) with sample contents once the\n" +

@@ -20,6 +20,14 @@ namespace Quorlen.Engine.Desktop.Hosting;
 /// draws the world at the window's own resolution. Losing focus or minimising is the pause notice. With a frame
 /// count it exits after that many frames, saving the last one as PNG when a screenshot path is set.
 /// </summary>
+/// <remarks>
+/// A run with a frame count is the same run on any machine, idle or busy: each drawn frame steps the world by exactly
+/// <see cref="FixedStepSeconds"/>, the wall clock moves with the game clock (<see cref="FrameWallClock"/>), what is
+/// made in the background (the store, the vector library's warm-up, the sounds) is waited for at the frame that
+/// needs it instead of being skipped until it is done, and the window's focus is not the pause notice. Pictures are
+/// rasterized within a per-frame count of steps either way, so the same data folder, seed and count draw the same
+/// last frame.
+/// </remarks>
 public sealed class DesktopGame : Game
 {
     /// <summary>The player store's file name inside the data folder.</summary>
@@ -27,6 +35,9 @@ public sealed class DesktopGame : Game
 
     /// <summary>The log's file name inside the data folder.</summary>
     public const string LogFile = "quorlen.log";
+
+    /// <summary>The game time each frame of a run with a frame count covers, in seconds.</summary>
+    public const double FixedStepSeconds = 1.0 / 60;
 
     private const int RasterBudgetPerFrame = 6;
 
@@ -42,6 +53,7 @@ public sealed class DesktopGame : Game
     private readonly FileLogSink _logSink;
     private readonly ILogSink _previousSink;
     private readonly Task<SqlitePreferences> _opening;
+    private readonly bool _counted;
     private MonoGameAudioBackend? _audio;
     private QuadBatch? _batch;
     private TextureAtlas? _atlas;
@@ -55,17 +67,21 @@ public sealed class DesktopGame : Game
     private bool _stopped;
     private string? _closeRequest;
     private bool _closing;
+    private bool _steppedSinceDraw;
 
     public DesktopGame(DesktopHostSettings settings, IGameEntry entry)
     {
         _settings = settings;
         _entry = entry;
+        _counted = settings.Frames > 0;
         Directory.CreateDirectory(settings.DataDirectory);
         Platform.Reset();
-        // Sounds still being made load when they are done instead of stalling a frame.
-        Platform.Resources.WaitForBackgroundWork = false;
-        Platform.Clock = new GameClock();
-        Platform.WallClock = new SystemWallClock();
+        // Sounds still being made load when they are done instead of stalling a frame, except in a counted run,
+        // whose frames must not depend on how fast the sounds are made.
+        Platform.Resources.WaitForBackgroundWork = _counted;
+        var clock = new GameClock();
+        Platform.Clock = clock;
+        Platform.WallClock = _counted ? new FrameWallClock(clock) : new SystemWallClock();
         Platform.DataDirectory = settings.DataDirectory;
         _previousSink = Log.Sink;
         _logSink = new FileLogSink(Path.Combine(settings.DataDirectory, LogFile), settings.Verbose ? LogLevel.Debug : LogLevel.Warn);
@@ -91,6 +107,11 @@ public sealed class DesktopGame : Game
         if (IsFixedTimeStep)
         {
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / settings.MaxFramesPerSecond);
+            if (_counted)
+            {
+                // A slow frame is not caught up with extra updates: a counted run steps once per drawn frame.
+                MaxElapsedTime = TargetElapsedTime;
+            }
         }
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -149,6 +170,7 @@ public sealed class DesktopGame : Game
         _fonts = FontLibrary.LoadDefault(Path.Combine(_settings.AssetsDirectory, "fonts"), sharedPage, keptByAtlas);
         _images = new ImageLibrary(_settings.AssetsDirectory);
         _renderer = new SceneRenderer(new CanvasPainter(_batch, raster, _shapes, _fonts), _images);
+        raster.WaitForBackgroundWork = _counted;
         UpdateLetterbox();
         try
         {
@@ -182,9 +204,19 @@ public sealed class DesktopGame : Game
         {
             return;
         }
+        if (_counted)
+        {
+            // MonoGame may update more than once before a draw (it runs one update before the first frame, and
+            // catches up after a slow one); a counted run steps the world once for each frame it draws.
+            if (_steppedSinceDraw)
+            {
+                return;
+            }
+            _steppedSinceDraw = true;
+        }
         FrameStarting?.Invoke();
         UpdateLetterbox();
-        World.Step(gameTime.ElapsedGameTime.TotalSeconds);
+        World.Step(_counted ? FixedStepSeconds : gameTime.ElapsedGameTime.TotalSeconds);
         _audio?.Update();
         StepDone?.Invoke();
         base.Update(gameTime);
@@ -204,6 +236,7 @@ public sealed class DesktopGame : Game
         painter.End();
         DrawDone?.Invoke();
         base.Draw(gameTime);
+        _steppedSinceDraw = false;
         if (_framesDrawn++ == 0)
         {
             Log.Info($"first frame drawn, {lb.WindowWidth} x {lb.WindowHeight}");
@@ -226,17 +259,24 @@ public sealed class DesktopGame : Game
         }
     }
 
+    // In a counted run the focus comes and goes when the desktop says so, at no set frame: it is no pause there.
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
-        World.NotifyPause(false);
+        if (!_counted)
+        {
+            World.NotifyPause(false);
+        }
     }
 
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
         _input.ReleaseHeld();
-        World.NotifyPause(true);
+        if (!_counted)
+        {
+            World.NotifyPause(true);
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -20,7 +20,8 @@ public sealed class DesktopHostSettings
 
     public int WindowHeight { get; init; } = 960;
 
-    /// <summary>Frames a second at most (each frame then steps the world by its share of a second); 0 leaves the rate
+    /// <summary>Frames a second at most (each frame then steps the world by its share of a second, except in a run
+    /// with <see cref="Frames"/>, whose frames step <see cref="DesktopGame.FixedStepSeconds"/> each); 0 leaves the rate
     /// uncapped, for frame-cost measurements.</summary>
     public int MaxFramesPerSecond { get; init; } = 60;
 
@@ -30,6 +31,9 @@ public sealed class DesktopHostSettings
     /// <summary>When set, the frame after <see cref="Frames"/> frames have been drawn is saved here as PNG and the program exits.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Frames to run before exiting (with or without a screenshot); 0 runs until the window is closed.</summary>
+    /// <summary>
+    /// Frames to run before exiting (with or without a screenshot); 0 runs until the window is closed. A run with a
+    /// count is the same run on any machine (see <see cref="DesktopGame"/>).
+    /// </summary>
     public int Frames { get; init; }
 }

@@ -22,6 +22,13 @@ public sealed class RasterContext(GraphicsDevice device, TextureAtlas atlas)
     /// <summary>Costly steps still allowed this frame; the host sets it at the start of each frame.</summary>
     public int Budget { get; set; }
 
+    /// <summary>
+    /// Pictures whose start-up work runs on another thread (the vector library's warm-up) wait for it at the frame
+    /// that first draws them (true) instead of drawing nothing until it is done (false, the default), so the frames
+    /// a picture takes to appear do not depend on the machine's speed.
+    /// </summary>
+    public bool WaitForBackgroundWork { get; set; }
+
     /// <summary>Frames begun so far (see <see cref="BeginFrame"/>); pictures stamp their rasters' last use with it.</summary>
     public long Frame { get; private set; }
 

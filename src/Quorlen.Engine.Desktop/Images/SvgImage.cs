@@ -65,7 +65,8 @@ public sealed class SvgImage : DesktopImage
     /// <summary>
     /// Reads and rasterizes a tiny picture on a worker thread, so that the vector library's first-use cost (compiling
     /// and setting itself up: a few hundred milliseconds) is paid beside the first frames instead of inside one. Until
-    /// that is done no picture reads its file (each draws nothing yet), so the library is never used from two threads.
+    /// that is done no picture reads its file (each draws nothing yet, or waits for it where the context says so), so
+    /// the library is never used from two threads.
     /// Call once at start-up; without it pictures are read at once.
     /// </summary>
     public static void WarmUp() => s_warmUp ??= Task.Run(() =>
@@ -89,7 +90,7 @@ public sealed class SvgImage : DesktopImage
 
     public override TextureRegion? GetTexture(RasterContext context, float pixelWidth, float pixelHeight)
     {
-        if (!IsLoaded && (s_warmUp is { IsCompleted: false } || !context.TrySpend()))
+        if (!IsLoaded && (!WarmedUp(context) || !context.TrySpend()))
         {
             return null;
         }
@@ -163,6 +164,20 @@ public sealed class SvgImage : DesktopImage
         _rasters.Clear();
         _svg?.Dispose();
         _svg = null;
+    }
+
+    private static bool WarmedUp(RasterContext context)
+    {
+        if (s_warmUp is not { IsCompleted: false } warming)
+        {
+            return true;
+        }
+        if (!context.WaitForBackgroundWork)
+        {
+            return false;
+        }
+        warming.Wait();
+        return true;
     }
 
     private SKPicture? Load()

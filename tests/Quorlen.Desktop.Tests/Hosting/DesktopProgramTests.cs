@@ -156,6 +156,33 @@ public class DesktopProgramTests
         }
     }
 
+    // A counted run steps the same game time per frame and waits for what loads in the background, so its last frame
+    // is the same whether the frames come a hundred times faster or slower than the display's rate (and so whether
+    // the sounds and the vector library are ready by the first frame or long after).
+    [SkippableFact]
+    public void A_counted_run_draws_the_same_picture_however_fast_its_frames_come()
+    {
+        DisplayGuard.RequireDisplay();
+        string dir = Directory.CreateTempSubdirectory("quorlen-same-").FullName;
+        try
+        {
+            string[] rates = ["1000", "10"];
+            var shots = rates.Select(rate =>
+            {
+                string data = Path.Combine(dir, rate), shot = Path.Combine(dir, rate + ".png");
+                var (code, log) = RunProgram("--data-dir", data, "--screenshot", shot, "--frames", "30", "--seed", "7", "--max-fps", rate);
+                Assert.True(code == 0, $"exit code {code}\n{log}");
+                return File.ReadAllBytes(shot);
+            }).ToArray();
+
+            Assert.True(shots[0].AsSpan().SequenceEqual(shots[1]), "the slow run's picture differs from the fast run's");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     // Two fresh installs draw differently unless a seed is given; the settings dialog reads (and so stores) the nickname.
     [SkippableFact]
     public void Fresh_installs_draw_different_nicknames_unless_given_one_seed()
@@ -169,7 +196,8 @@ public class DesktopProgramTests
             {
                 string data = Path.Combine(dir, run);
                 string[] seed = run.StartsWith("seeded", StringComparison.Ordinal) ? ["--seed", "7"] : [];
-                var (code, log) = RunProgram([.. seed, "--data-dir", data, "--open-dialog", "UISettings", "--frames", "5"]);
+                // The preview opens the dialog after 0.2 s of game time, 12 frames, and it loads on a frame after that.
+                var (code, log) = RunProgram([.. seed, "--data-dir", data, "--open-dialog", "UISettings", "--frames", "30"]);
                 Assert.True(code == 0, $"exit code {code}\n{log}");
                 using var store = new SqlitePreferences(Path.Combine(data, "player.sqlite"));
                 return (Nickname: store.GetString("nickname"), Log: File.ReadAllText(Path.Combine(data, "quorlen.log")));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Quorlen.Engine;
 using Quorlen.Engine.Hosting;
@@ -11,79 +12,135 @@ namespace Quorlen.Bench;
 /// <summary>
 /// The battle's steady state: 40 enemies walking a long path while shots fly at them (straight and arcing, some with
 /// a skill), hit effects and skill effects coming and going. Prints the cost of one frame (the whole world step, with
-/// the empty world's own cost beside it) and the bytes allocated once the pools have filled, exactly as measured.
-/// Then the cost of launching with thousands of shots in flight: the same battle with far more shots a frame, where
-/// each launch puts a pooled shot last among the bullet layer's children.
-/// Targets: under 0.25 ms a frame and no allocation a frame; launching costs the same with 6,000 in flight as with 300.
+/// the empty world's own cost beside it) and the bytes allocated. A pool of shots or effects that meets a new peak
+/// of the battle grows by a node, once, so the frames where a pool grew are printed apart with their bytes, and the
+/// bytes are judged over the frames after the pools reached the battle's peak. Then the cost of launching a shot
+/// (taking it from its pool, aiming it, putting it last among the bullet layer's children, setting it up) with about
+/// 300, 2,000 and 6,000 shots in flight.
+/// Targets: under 0.25 ms a frame; no allocation in the frames after the peak; launching with 6,000 in flight
+/// costs the same as with 300 (within 1.5x: a launch whose cost grew with the shots in flight would cost 20x).
 /// </summary>
 public sealed class BattleBenchmark : IBenchmark
 {
     private const int Enemies = 40;
-    // Long enough for the pools and lists to come near their high-water marks; a rare new peak while measuring still
-    // costs a node or a list's growth, and is counted.
+    // Long enough for the pools and lists to come near their high-water marks before measuring.
     private const int WarmFrames = 20000;
+    // At least this many frames are measured, and at least this many follow the last growth of a pool; a battle that
+    // still meets new peaks is measured on, up to MaxFrames.
     private const int MeasuredFrames = 3000;
+    private const int MaxFrames = 30000;
+    private const double LaunchRatioTarget = 1.5;
 
     public string Name => "battle";
 
     public void Run(TextWriter output)
     {
+        var c = CultureInfo.InvariantCulture;
         var empty = Measure(battle: false);
         var busy = Measure(battle: true);
-        output.WriteLine($"empty world: {empty.ms:F4} ms/frame, {empty.bytes} B in {MeasuredFrames} frames");
-        var bytes = busy.bytes - empty.bytes;
-        output.WriteLine($"battle ({Enemies} enemies, {busy.bullets} shots in flight on average): {busy.ms:F4} ms/frame, " +
-            $"{busy.bytes} B in {MeasuredFrames} frames; battle's own share {busy.ms - empty.ms:F4} ms/frame (target under 0.25), " +
-            $"{bytes / (double)MeasuredFrames:F3} B/frame (target 0); {busy.allocatingFrames} of {MeasuredFrames} frames allocated, " +
-            $"{busy.grown} shot or effect nodes added to the pools at a new peak");
-        var met = busy.ms - empty.ms < 0.25 && bytes <= 0;
-        output.WriteLine($"target: under 0.25 ms and no allocation per frame -> {(met ? "met" : "MISSED")}");
-        var launches = new List<(int shots, double us, int inFlight)>();
-        foreach (var perFrame in new[] { 5, 25, 100 })
+        output.WriteLine(string.Create(c, $"empty world: {empty.Ms:F4} ms/frame, {empty.Bytes} B in {empty.Frames} frames"));
+        var share = busy.Ms - empty.Ms;
+        output.WriteLine(string.Create(c, $"battle ({Enemies} enemies, {busy.InFlight} shots in flight on average, pools at {busy.Peak} nodes at the end): " +
+            $"{busy.Ms:F4} ms/frame over {busy.Frames} frames, {busy.Bytes} B in all; battle's own share {share:F4} ms/frame (target under 0.25)"));
+        if (busy.Growths.Count == 0)
+        {
+            output.WriteLine("  pool growths: none while measuring (the pools reached the battle's peak while warming up)");
+        }
+        else
+        {
+            var each = string.Join(", ", busy.Growths.Select(g => FormattableString.Invariant($"frame {g.Frame} +{g.Nodes} node{(g.Nodes == 1 ? "" : "s")} {g.Bytes} B")));
+            output.WriteLine(string.Create(c, $"  pool growths: {busy.Growths.Count} frames, {busy.Growths.Sum(g => g.Bytes)} B in all: {each}"));
+        }
+        var before = busy.Frames - busy.SteadyFrames - busy.Growths.Count;
+        output.WriteLine(string.Create(c, $"  before the peak, frames without a growth: {before}, {busy.OtherBytes} B"));
+        output.WriteLine(string.Create(c, $"  after the peak (frame {busy.Frames - busy.SteadyFrames} on): {busy.SteadyFrames} frames, {busy.SteadyBytes} B, " +
+            $"{busy.SteadyAllocating} frames allocated (target 0 B)"));
+        var met = share < 0.25 && busy.SteadyBytes == 0 && busy.SteadyFrames >= MeasuredFrames;
+        output.WriteLine($"target: under 0.25 ms a frame and no allocation after the peak -> {(met ? "met" : "MISSED")}");
+
+        var launches = new List<Measured>();
+        foreach (var perFrame in new[] { 4, 25, 74 })
         {
             var m = Measure(battle: true, shotsPerFrame: perFrame, frames: 600, warm: 1200);
-            launches.Add((perFrame, m.launchUs, m.bullets));
-            output.WriteLine($"{perFrame} shots a frame, {m.bullets} in flight: {m.ms:F4} ms/frame, launching {m.launchUs:F3} us a shot");
+            launches.Add(m);
+            output.WriteLine(string.Create(c, $"{perFrame} shots a frame, {m.InFlight} in flight: {m.Ms:F4} ms/frame, launching {m.LaunchUs:F3} us a shot " +
+                $"(of which moving it last {m.MoveUs:F3} us)"));
         }
-        var worst = launches.Max(l => l.us);
-        output.WriteLine($"launch cost with {launches[^1].inFlight} in flight over {launches[0].inFlight}: " +
-            $"{launches[^1].us / launches[0].us:F2}x; target: under 1 us a shot at every count -> {(worst < 1 ? "met" : "MISSED")}");
+        var low = launches[0];
+        var high = launches[^1];
+        var ratio = high.LaunchUs / low.LaunchUs;
+        output.WriteLine(string.Create(c, $"launch cost with {high.InFlight} in flight over {low.InFlight}: {ratio:F2}x " +
+            $"(moving last alone {high.MoveUs / low.MoveUs:F2}x); target: within {LaunchRatioTarget:F1}x -> {(ratio <= LaunchRatioTarget ? "met" : "MISSED")}"));
     }
 
-    private static (double ms, long bytes, int bullets, int grown, double launchUs, int allocatingFrames) Measure(
-        bool battle, int shotsPerFrame = 5, int frames = MeasuredFrames, int warm = WarmFrames)
+    private sealed record Growth(int Frame, int Nodes, long Bytes);
+
+    private sealed record Measured(double Ms, long Bytes, int Frames, int InFlight, int Peak, List<Growth> Growths,
+        int SteadyFrames, long SteadyBytes, int SteadyAllocating, long OtherBytes, double LaunchUs, double MoveUs);
+
+    private static Measured Measure(bool battle, int shotsPerFrame = 5, int frames = MeasuredFrames, int warm = WarmFrames)
     {
         var host = new HeadlessHost(seed: 1, resetState: ResetStatics);
         var shooter = battle ? SetUp(host, shotsPerFrame) : null;
         host.RunFrames(warm);
-        var madeBefore = battle ? Made() : 0;
         var inFlight = 0L;
-        var allocatingFrames = 0;
+        var samples = 0;
+        var growths = new List<Growth>();
+        // Bytes of each frame, so the frames after the last growth can be summed once it is known.
+        var frameBytes = new List<long>(MaxFrames);
         var sw = new Stopwatch();
+        var launched = shooter?.launched ?? 0;
         var launchTicks = shooter?.launchTicks ?? 0;
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
-        for (var i = 0; i < frames; i++)
+        var moveTicks = shooter?.moveTicks ?? 0;
+        var made = battle ? Made() : 0;
+        var lastGrowth = -1;
+        var n = 0;
+        while (n < frames || (battle && n - (lastGrowth + 1) < frames && n < MaxFrames))
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            sw.Start();
             host.Step();
-            if (GC.GetAllocatedBytesForCurrentThread() != before)
+            sw.Stop();
+            frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            if (battle)
             {
-                allocatingFrames++;
+                var now = Made();
+                if (now > made)
+                {
+                    growths.Add(new Growth(n, now - made, frameBytes[n]));
+                    lastGrowth = n;
+                }
+                made = now;
+                if ((n & 63) == 0)
+                {
+                    inFlight += InFlight();
+                    samples++;
+                }
             }
-            if (battle && (i & 63) == 0)
+            n++;
+        }
+        long steadyBytes = 0, otherBytes = 0;
+        var steadyAllocating = 0;
+        var growthFrames = growths.Select(g => g.Frame).ToHashSet();
+        for (var i = 0; i < n; i++)
+        {
+            if (i > lastGrowth)
             {
-                inFlight += InFlight();
+                steadyBytes += frameBytes[i];
+                steadyAllocating += frameBytes[i] != 0 ? 1 : 0;
+            }
+            else if (!growthFrames.Contains(i))
+            {
+                otherBytes += frameBytes[i];
             }
         }
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        var ms = sw.Elapsed.TotalMilliseconds / frames;
-        var samples = (frames + 63) / 64;
-        var grown = battle ? Made() - madeBefore : 0;
-        var launchUs = shooter == null ? 0 : (shooter.launchTicks - launchTicks) * 1e6 / Stopwatch.Frequency / ((double)frames * shotsPerFrame);
+        var shots = shooter == null ? 0 : shooter.launched - launched;
+        var launchUs = shots == 0 ? 0 : (shooter!.launchTicks - launchTicks) * 1e6 / Stopwatch.Frequency / shots;
+        var moveUs = shots == 0 ? 0 : (shooter!.moveTicks - moveTicks) * 1e6 / Stopwatch.Frequency / shots;
+        var result = new Measured(sw.Elapsed.TotalMilliseconds / n, frameBytes.Sum(), n, samples == 0 ? 0 : (int)(inFlight / samples),
+            made, growths, n - (lastGrowth + 1), steadyBytes, steadyAllocating, otherBytes, launchUs, moveUs);
         ResetStatics();
-        return (ms, bytes, (int)(inFlight / samples), grown, launchUs, allocatingFrames);
+        return result;
     }
 
     private static BenchShooter SetUp(HeadlessHost host, int shotsPerFrame)

@@ -14,8 +14,14 @@ internal sealed class BenchShooter : Behaviour
 {
     public int shotsPerFrame = 5;
 
-    /// <summary>Stopwatch ticks spent putting launched shots last among their siblings, the part that grows with the shots in flight.</summary>
+    /// <summary>Shots launched so far.</summary>
+    public long launched;
+
+    /// <summary>Stopwatch ticks spent launching: taking a shot from its pool, aiming it, moving it last and setting it up.</summary>
     public long launchTicks;
+
+    /// <summary>Of <see cref="launchTicks"/>, those spent putting shots last among their siblings, the step that once grew with the shots in flight.</summary>
+    public long moveTicks;
 
     private int _next;
 
@@ -28,6 +34,7 @@ internal sealed class BenchShooter : Behaviour
         }
         for (var i = 0; i < shotsPerFrame; i++)
         {
+            var t0 = Stopwatch.GetTimestamp();
             var target = enemies[_next % enemies.Count];
             var arc = _next % 5 == 0;
             var node = arc ? ArrowBullet.getOne() : DirectBullet.getOne();
@@ -41,12 +48,15 @@ internal sealed class BenchShooter : Behaviour
             bullet.skillID = 1 + _next % 3;
             bullet.hasSkill = _next % 7 == 0;
             bullet.isRotating = arc;
-            var t0 = Stopwatch.GetTimestamp();
+            var t1 = Stopwatch.GetTimestamp();
             node.SetAsLastSibling();
-            launchTicks += Stopwatch.GetTimestamp() - t0;
+            var t2 = Stopwatch.GetTimestamp();
             node.Transform.Scale = Vector2.One;
             node.Transform.AnchoredPosition = new Vector2(-240f + 120f * (_next % 5), -300f + 60f * (_next % 3));
             bullet.setup();
+            launchTicks += Stopwatch.GetTimestamp() - t0;
+            moveTicks += t2 - t1;
+            launched++;
             _next++;
         }
     }

@@ -11,10 +11,12 @@ namespace Quorlen.Bench;
 /// <summary>
 /// The game itself in its real window under heavy play: a full board of strong plants against enemies sent four times
 /// as often as the waves would, so shots, hit sparks and kill coins with their "+N" labels never stop, while a script
-/// buys a plant every two seconds (when a slot is free) and merges a pair every five. Runs five minutes (QUORLEN_HEAVY_SECONDS sets another length; QUORLEN_HEAVY_SHOT
-/// saves the last frame as PNG) and prints what the picture cache and the drawing cost: atlas start-overs (target 0),
-/// rasters made against the distinct picture sizes asked for, bytes allocated a frame while drawing (target under
-/// 0.5 KB), resident memory after the first minute and at the end (flat), and frames a second.
+/// buys a plant every two seconds (when a slot is free) and merges a pair every five. Runs five minutes
+/// (QUORLEN_HEAVY_SECONDS sets another length; QUORLEN_HEAVY_SHOT saves the last frame as PNG) and prints what the
+/// picture cache and a frame cost: atlas start-overs (target 0), rasters made against the distinct picture sizes asked
+/// for, bytes allocated a frame by the world's step (the game's frame, with the window's input and sound) and by the
+/// drawing, apart and together (target for the drawing: under 0.5 KB), resident memory after the first minute and at
+/// the end (flat), and frames a second.
 /// </summary>
 public sealed class HeavyPlayBenchmark : IWindowBenchmark
 {
@@ -63,6 +65,7 @@ public sealed class HeavyPlayBenchmark : IWindowBenchmark
         int frames = 0, framesAfterMinute = 0, startOvers = 0, generation = 0, pages = 0, regions = 0;
         int rastersAtMinute = 0, sizesAtMinute = 0;
         long drawStart = 0, drawCalls = 0, drawBytes = 0, drawBytesAfterMinute = 0, rssAtMinute = 0, peakDrawFrame = 0;
+        long stepStart = 0, stepBytes = 0, stepBytesAfterMinute = 0, peakStepFrame = 0;
         double minuteAt = 0;
         game.FrameStarting = () =>
         {
@@ -86,8 +89,20 @@ public sealed class HeavyPlayBenchmark : IWindowBenchmark
             {
                 game.Exit();
             }
+            // The script's own taps and drags are not the game's: the step's bytes are counted from here.
+            stepStart = GC.GetAllocatedBytesForCurrentThread();
         };
-        game.StepDone = () => drawStart = GC.GetAllocatedBytesForCurrentThread();
+        game.StepDone = () =>
+        {
+            drawStart = GC.GetAllocatedBytesForCurrentThread();
+            long bytes = drawStart - stepStart;
+            stepBytes += bytes;
+            if (rssAtMinute != 0)
+            {
+                stepBytesAfterMinute += bytes;
+                peakStepFrame = Math.Max(peakStepFrame, bytes);
+            }
+        };
         game.DrawDone = () =>
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread() - drawStart;
@@ -120,6 +135,8 @@ public sealed class HeavyPlayBenchmark : IWindowBenchmark
         output.WriteLine(string.Create(c, $"heavy-play: {wall:F0} s in the window {game.Letterbox.WindowWidth} x {game.Letterbox.WindowHeight}, {frames} frames, reached level {Context.persistent.level} wave {EnemyMgr.wave}, {script.Buys} buys, {script.Merges} merges tried"));
         output.WriteLine(string.Create(c, $"  atlas start-overs     {startOvers,10}   (target 0)  pages {pages}, regions held {regions}"));
         output.WriteLine(string.Create(c, $"  rasters made          {r.RastersMade,10}   distinct picture sizes asked for {r.DistinctSizes} (after the first {minuteAt:F0} s: {r.RastersMade - rastersAtMinute} made, {r.DistinctSizes - sizesAtMinute} new sizes)"));
+        output.WriteLine(string.Create(c, $"  world step            {stepBytes / 1024.0 / frames,10:F3} KB/frame over the run, {stepBytesAfterMinute / 1024.0 / Math.Max(1, framesAfterMinute):F3} KB/frame after the first {minuteAt:F0} s ({stepBytesAfterMinute / (double)Math.Max(1, framesAfterMinute):F0} B; no target), worst frame {peakStepFrame / 1024.0:F1} KB"));
+        output.WriteLine(string.Create(c, $"  step and drawing      {(stepBytes + drawBytes) / 1024.0 / frames,10:F3} KB/frame over the run, {(stepBytesAfterMinute + drawBytesAfterMinute) / 1024.0 / Math.Max(1, framesAfterMinute):F3} KB/frame after the first {minuteAt:F0} s"));
         output.WriteLine(string.Create(c, $"  drawing               {drawBytes / 1024.0 / frames,10:F3} KB/frame over the run, {drawBytesAfterMinute / 1024.0 / Math.Max(1, framesAfterMinute):F3} KB/frame after the first {minuteAt:F0} s (target under 0.5), worst frame {peakDrawFrame / 1024.0:F1} KB"));
         output.WriteLine(string.Create(c, $"  resident memory       {rssAtMinute / 1048576.0,10:F0} MiB after {minuteAt:F0} s, {rssEnd / 1048576.0:F0} MiB at the end (target: flat)"));
         output.WriteLine(string.Create(c, $"  frames a second       {frames / wall,10:F1}   (target about 60), {drawCalls / (double)frames:F1} draw calls a frame"));

@@ -63,6 +63,7 @@ public sealed class DesktopGame : Game
     private SceneRenderer? _renderer;
     private IDisposable? _preferences;
     private int _framesDrawn;
+    private bool _completeFrameDrawn;
     private bool _started;
     private bool _stopped;
     private string? _closeRequest;
@@ -130,6 +131,12 @@ public sealed class DesktopGame : Game
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;
+
+    /// <summary>
+    /// True once a frame has been drawn in which no picture was left waiting for its file or first raster (logged as
+    /// "first complete frame drawn").
+    /// </summary>
+    public bool CompleteFrameDrawn => _completeFrameDrawn;
 
     /// <summary>The renderer (after the content has loaded).</summary>
     public SceneRenderer? Renderer => _renderer;
@@ -228,6 +235,7 @@ public sealed class DesktopGame : Game
         var lb = Letterbox;
         var painter = _renderer!.Painter;
         painter.Raster.Budget = RasterBudgetPerFrame;
+        long waiting = painter.Raster.PicturesWaiting;
         _renderer.DrawCaptures(World, lb.Scale);
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Bars);
@@ -240,6 +248,13 @@ public sealed class DesktopGame : Game
         if (_framesDrawn++ == 0)
         {
             Log.Info($"first frame drawn, {lb.WindowWidth} x {lb.WindowHeight}");
+        }
+        if (!_completeFrameDrawn && painter.Raster.PicturesWaiting == waiting)
+        {
+            // Pictures fill in over the first frames (each frame's budget reads and rasterizes a few): this is the
+            // first one the player sees whole.
+            _completeFrameDrawn = true;
+            Log.Info($"first complete frame drawn (frame {_framesDrawn}): no picture left waiting");
         }
         if (_settings.Frames > 0 && _framesDrawn >= _settings.Frames)
         {

@@ -28,7 +28,15 @@ public sealed class PngImage(string path) : DesktopImage
                 Log.Warn($"image: cannot read {Path}: {e.Message}");
             }
         }
-        return _texture is null ? null : TextureRegion.Whole(_texture);
+        if (_texture is null)
+        {
+            if (!_failed)
+            {
+                context.NoteWaiting();
+            }
+            return null;
+        }
+        return TextureRegion.Whole(_texture);
     }
 
     public override void Dispose()

@@ -32,6 +32,16 @@ public sealed class RasterContext(GraphicsDevice device, TextureAtlas atlas)
     /// <summary>Frames begun so far (see <see cref="BeginFrame"/>); pictures stamp their rasters' last use with it.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>
+    /// Draws of a picture that showed nothing because its file or its first raster was still to be made (the frame's
+    /// budget was spent, or the vector library was still warming up), counted from the start. A frame that adds none
+    /// drew every picture it was asked for; one that failed to read is not waiting and is not counted.
+    /// </summary>
+    public long PicturesWaiting { get; private set; }
+
+    /// <summary>Counts one draw in <see cref="PicturesWaiting"/>; pictures call it when they return nothing for now.</summary>
+    public void NoteWaiting() => PicturesWaiting++;
+
     /// <summary>Rasters made so far (pictures and shape tiles).</summary>
     public int RastersMade { get; private set; }
 

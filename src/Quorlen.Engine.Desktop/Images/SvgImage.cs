@@ -92,6 +92,7 @@ public sealed class SvgImage : DesktopImage
     {
         if (!IsLoaded && (!WarmedUp(context) || !context.TrySpend()))
         {
+            context.NoteWaiting();
             return null;
         }
         var picture = Load();
@@ -118,6 +119,7 @@ public sealed class SvgImage : DesktopImage
         {
             if (_rasters.Count == 0)
             {
+                context.NoteWaiting();
                 return null;
             }
             best = Nearest(w);

@@ -57,12 +57,40 @@ public sealed class SvgImageTests(GraphicsFixture graphics)
         context.Budget = 1; // enough to read it, not to rasterize it
         Assert.Null(picture.GetTexture(context, 40, 40));
         Assert.True(picture.IsLoaded);
+        // Both draws showed nothing for now: the host's complete frame is one that adds no such draw.
+        Assert.Equal(2, context.PicturesWaiting);
 
         context.Budget = 1;
         Assert.NotNull(picture.GetTexture(context, 40, 40));
         // A new size with the budget spent: drawn from the raster it has.
         Assert.NotNull(picture.GetTexture(context, 90, 90));
         Assert.Equal(1, context.RastersMade);
+        Assert.Equal(2, context.PicturesWaiting);
+    }
+
+    // A picture that cannot be read will never show: it does not keep a frame from counting as complete.
+    [Theory]
+    [InlineData("svg")]
+    [InlineData("png")]
+    public void A_picture_that_cannot_be_read_is_not_counted_as_waiting(string kind)
+    {
+        if (graphics.Device is not { } device)
+        {
+            return;
+        }
+        using var atlas = new TextureAtlas(device, 256, maxPages: 1);
+        var context = new RasterContext(device, atlas);
+        string missing = Path.Combine(AppContext.BaseDirectory, "no-such-picture." + kind);
+        using DesktopImage picture = kind == "svg" ? new SvgImage(missing) : new PngImage(missing);
+
+        context.Budget = 0;
+        Assert.Null(picture.GetTexture(context, 40, 40));
+        Assert.Equal(1, context.PicturesWaiting);
+
+        context.Budget = 6;
+        Assert.Null(picture.GetTexture(context, 40, 40));
+        Assert.Null(picture.GetTexture(context, 40, 40));
+        Assert.Equal(1, context.PicturesWaiting);
     }
 
     [Fact]

@@ -1,33 +1,47 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
+using Quorlen.Desktop;
+using Quorlen.Engine.Desktop.Hosting;
+using Quorlen.Game.core;
+using Quorlen.Game.core.battle;
 
 namespace Quorlen.Bench;
 
 /// <summary>
-/// What the running game costs the machine: the built game (Release) on a fresh data folder, left playing its
-/// opening (the tutorial's board with its waves walking) for 30 s after the first frame, then closed with SIGTERM.
-/// Prints the processor time used over those 30 s in cores (all threads, the software renderer's among them under
-/// Xvfb, and the main thread alone), and the frames a second drawn, which the frame cap holds at about 60. Needs a
-/// display.
+/// What the running game costs the machine over 30 s of play: the game in its real window (this program's Release
+/// build, compiled ahead as the game is), started on a data folder holding a returning player's store (level 12, all
+/// twelve slots full of plants of levels 7 to 11, which hold the waves back without sweeping them away). The waves run
+/// at their own pace while a script buys a plant every two seconds when a slot is free and merges a pair every five,
+/// through the window's pointer. From the first frame on, prints the processor time used over those 30 s in cores
+/// (all threads, the software renderer's among them under Xvfb, and the main thread alone), the frames a second drawn
+/// (the frame cap holds them at about 60), what was played and the resident memory at the end. Runs in a process of
+/// its own; needs a display.
 /// </summary>
-public sealed partial class CpuBenchmark : IBenchmark
+public sealed class CpuBenchmark : IWindowBenchmark
 {
-    private static readonly TimeSpan Play = TimeSpan.FromSeconds(30);
+    private const double PlaySeconds = 30;
+
+    // Plants a level-12 player might hold: the waves are held back, not swept away (several enemies walk at once).
+    private const string Board = "11,11,10,10,10,9,9,9,8,8,8,7";
 
     public string Name => "cpu";
 
     public void Run(TextWriter output)
     {
-        if (!BuiltProgram.HasDisplay(output, Name) || BuiltProgram.Root() is not { } root)
+        if (!BuiltProgram.HasDisplay(output, Name))
         {
             return;
         }
-        string game = BuiltProgram.Build(root, "src/Quorlen.Desktop/Quorlen.Desktop.csproj", "Quorlen");
+        WindowChild.Run(output, Name, "play");
+    }
+
+    public void RunPart(string part, TextWriter output)
+    {
         string data = Directory.CreateTempSubdirectory("quorlen-cpu-").FullName;
         try
         {
-            Measure(output, game, data);
+            HeavyPlay.Seed(data, Board, level: 12);
+            Measure(output, data);
         }
         finally
         {
@@ -35,62 +49,67 @@ public sealed partial class CpuBenchmark : IBenchmark
         }
     }
 
-    private void Measure(TextWriter output, string game, string data)
+    private static void Measure(TextWriter output, string data)
     {
-        string log = Path.Combine(data, "quorlen.log");
-        using var process = BuiltProgram.Start(game, "--data-dir", data);
-        var wait = Stopwatch.StartNew();
-        while (!LogSays(log, "first frame drawn"))
+        var settings = new DesktopHostSettings
         {
-            if (process.HasExited || wait.Elapsed > TimeSpan.FromMinutes(1))
+            DataDirectory = data,
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Seed = 7,
+        };
+        using var game = new DesktopGame(settings, new GameArt(new GameWindowEntry()));
+        var script = new HeavyPlay(fasterEnemies: false);
+        var clock = new Stopwatch();
+        int frames = 0, measuredFrames = 0, levelAtStart = 0;
+        (TimeSpan All, TimeSpan Main) start = default, end = default;
+        game.FrameStarting = () =>
+        {
+            if (frames == 0)
             {
-                output.WriteLine($"{Name}: the game did not draw its first frame");
-                return;
+                game.World.Events.Source = script.Pointer;
             }
-            Thread.Sleep(20);
-        }
-        var clock = Stopwatch.StartNew();
-        var (all0, main0) = Cpu(process);
-        Thread.Sleep(Play);
-        var (all1, main1) = Cpu(process);
+            else if (frames == 1)
+            {
+                // The first frame has been drawn: the 30 s start here.
+                clock.Start();
+                start = Cpu();
+                levelAtStart = Context.persistent.level;
+            }
+            frames++;
+            script.Frame(frames);
+            if (clock.IsRunning)
+            {
+                measuredFrames++;
+                if (clock.Elapsed.TotalSeconds >= PlaySeconds)
+                {
+                    end = Cpu();
+                    clock.Stop();
+                    game.Exit();
+                }
+            }
+        };
+        game.Run();
         double seconds = clock.Elapsed.TotalSeconds;
-        long resident = process.WorkingSet64;
-        using (var kill = Process.Start("kill", ["-TERM", $"{process.Id}"]))
-        {
-            kill.WaitForExit();
-        }
-        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
-        {
-            process.Kill(entireProcessTree: true);
-        }
-        var frames = FramesLine().Match(File.ReadAllText(log));
+        long resident = Resident();
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"cpu: {seconds:F1} s of play after the first frame, frame cap 60"));
-        output.WriteLine(string.Create(c, $"  all threads  {(all1 - all0).TotalSeconds / seconds:F2} cores"));
-        output.WriteLine(string.Create(c, $"  main thread  {(main1 - main0).TotalSeconds / seconds:F2} cores"));
-        output.WriteLine(frames.Success
-            ? string.Create(c, $"  {(int.Parse(frames.Groups[1].Value, c) - 1) / seconds:F1} frames a second (the whole run, first frame on)")
-            : "  frames drawn: not in the log");
-        output.WriteLine(string.Create(c, $"  resident memory at the end {resident / (1024.0 * 1024):F0} MiB; exit code {process.ExitCode}"));
+        output.WriteLine(string.Create(c, $"cpu: {seconds:F1} s of play after the first frame, frame cap 60, window {game.Letterbox.WindowWidth} x {game.Letterbox.WindowHeight}"));
+        output.WriteLine(string.Create(c, $"  played: {script.Buys} buys, {script.Merges} merges on a full board, waves at their own pace from level {levelAtStart} to level {Context.persistent.level} wave {EnemyMgr.wave}, at most {script.MostEnemies} enemies at once"));
+        output.WriteLine(string.Create(c, $"  all threads  {(end.All - start.All).TotalSeconds / seconds:F2} cores"));
+        output.WriteLine(string.Create(c, $"  main thread  {(end.Main - start.Main).TotalSeconds / seconds:F2} cores"));
+        output.WriteLine(string.Create(c, $"  {measuredFrames / seconds:F1} frames a second (target about 60)"));
+        output.WriteLine(string.Create(c, $"  resident memory at the end {resident / (1024.0 * 1024):F0} MiB"));
     }
 
-    private static (TimeSpan All, TimeSpan Main) Cpu(Process process)
+    private static (TimeSpan All, TimeSpan Main) Cpu()
     {
-        process.Refresh();
-        var main = process.Threads.Cast<ProcessThread>().First(t => t.Id == process.Id);
-        return (process.TotalProcessorTime, main.TotalProcessorTime);
+        using var self = Process.GetCurrentProcess();
+        var main = self.Threads.Cast<ProcessThread>().First(t => t.Id == Environment.ProcessId);
+        return (self.TotalProcessorTime, main.TotalProcessorTime);
     }
 
-    private static bool LogSays(string log, string text)
+    private static long Resident()
     {
-        if (!File.Exists(log))
-        {
-            return false;
-        }
-        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64;
     }
-
-    [GeneratedRegex("closing after ([0-9]+) frames")]
-    private static partial Regex FramesLine();
 }

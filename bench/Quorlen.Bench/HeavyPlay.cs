@@ -10,21 +10,27 @@ using Quorlen.Game.screens;
 namespace Quorlen.Bench;
 
 /// <summary>
-/// Heavy play for the window benchmarks: a store to start from (<see cref="Seed"/>) and a player's hand, taps and drags
-/// given to the world as the window's pointer would give them (<see cref="Frame"/>, once a frame).
+/// Play for the window benchmarks: a store to start from (<see cref="Seed"/>) and a player's hand, taps and drags
+/// given to the world as the window's pointer would give them (<see cref="Frame"/>, once a frame): a buy every two
+/// seconds when a slot is free, a merge every five. With <paramref name="fasterEnemies"/> the enemies come four times as
+/// often as the waves send them (heavy play); without, the waves run at their own pace.
 /// </summary>
-internal sealed class HeavyPlay
+internal sealed class HeavyPlay(bool fasterEnemies = true)
 {
+    /// <summary>The heavy board: plants well ahead of level 12, so the enemies fall fast and the kill coins never stop.</summary>
+    public const string StrongBoard = "18,18,17,17,17,16,16,16,15,15,15,14";
+
     /// <summary>
-    /// Writes the store for a game started on data folder <paramref name="dataDirectory"/>: a returning player with
-    /// all twelve slots open and full, well ahead of the level the enemies come from.
+    /// Writes the store for a game started on data folder <paramref name="dataDirectory"/>: a returning player at
+    /// <paramref name="level"/> with all twelve slots open and holding <paramref name="heroIDs"/> (plant levels, the
+    /// first the highest).
     /// </summary>
-    public static void Seed(string dataDirectory)
+    public static void Seed(string dataDirectory, string heroIDs = StrongBoard, int level = 12)
     {
         using var prefs = new SqlitePreferences(Path.Combine(dataDirectory, DesktopGame.PreferencesFile));
-        prefs.SetString("heroIDs", "18,18,17,17,17,16,16,16,15,15,15,14");
-        prefs.SetInt("heroMaxLv", 18);
-        prefs.SetInt("level", 12);
+        prefs.SetString("heroIDs", heroIDs);
+        prefs.SetInt("heroMaxLv", heroIDs.Split(',').Max(id => int.Parse(id, System.Globalization.CultureInfo.InvariantCulture)));
+        prefs.SetInt("level", level);
         prefs.SetString("coins", "100000000000");
         // Rated already: the rating prompt would hold the battle at a level-up.
         prefs.SetInt("ratingsRejected", -1);
@@ -39,10 +45,17 @@ internal sealed class HeavyPlay
 
     public int Merges { get; private set; }
 
+    /// <summary>The most enemies on the board at once so far.</summary>
+    public int MostEnemies { get; private set; }
+
     public void Frame(int frame)
     {
-        // Enemies four times as often as the waves send them, so the board is never quiet.
-        EnemyMgr.spawnInterval = 0.5f;
+        if (fasterEnemies)
+        {
+            // Enemies four times as often as the waves send them, so the board is never quiet.
+            EnemyMgr.spawnInterval = 0.5f;
+        }
+        MostEnemies = Math.Max(MostEnemies, EnemyMgr.enemies.Count);
         if (frame % 120 == 60 && HeroMgr.heroIDs.Contains(0))
         {
             Tap(frame, HomeSceneBuilder.BuyButtonPosition);

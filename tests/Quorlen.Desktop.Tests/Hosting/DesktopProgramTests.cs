@@ -83,7 +83,12 @@ public class DesktopProgramTests
             var half = Quorlen.Game.screens.HomeSceneBuilder.BuyButtonSize / 2;
             // The buy button's green face fills much of its rectangle.
             Assert.True(CountPixels(w, h, rgba, centre - half, centre + half, (123, 214, 81)) > 300, "no buy button");
-            Assert.Contains("gt_start_play", File.ReadAllText(Path.Combine(dir, "data", "quorlen.log")), StringComparison.Ordinal);
+            string written = File.ReadAllText(Path.Combine(dir, "data", "quorlen.log"));
+            Assert.Contains("gt_start_play", written, StringComparison.Ordinal);
+            // The home screen has more pictures than one frame rasterizes, so it is whole only a few frames in.
+            var complete = System.Text.RegularExpressions.Regex.Match(written, @"first complete frame drawn \(frame ([0-9]+)\)");
+            Assert.True(complete.Success, written);
+            Assert.InRange(int.Parse(complete.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 2, 30);
         }
         finally
         {

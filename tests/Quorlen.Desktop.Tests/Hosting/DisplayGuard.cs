@@ -8,6 +8,9 @@ internal static class DisplayGuard
 {
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>Whether an X server answers at DISPLAY, so a window can be opened.</summary>
+    public static bool HasDisplay => Reachable(Environment.GetEnvironmentVariable("DISPLAY"));
+
     /// <summary>Returns when a display is there; fails under CI without one, and skips the test elsewhere.</summary>
     public static void RequireDisplay()
     {

@@ -8,13 +8,10 @@ public sealed class SvgImageTests(GraphicsFixture graphics)
 {
     private static readonly string Picture = Path.Combine(AppContext.BaseDirectory, "assets", "art", "twemoji", "cherries.svg");
 
-    [Fact]
+    [SkippableFact]
     public void An_effect_that_grows_and_shrinks_over_and_over_rasterizes_each_size_once()
     {
-        if (graphics.Device is not { } device)
-        {
-            return;
-        }
+        var device = graphics.RequireDevice();
         using var atlas = new TextureAtlas(device, 1024, maxPages: 1);
         var context = new RasterContext(device, atlas);
         using var spark = new SvgImage(Picture);
@@ -39,13 +36,10 @@ public sealed class SvgImageTests(GraphicsFixture graphics)
         Assert.Equal(0, atlas.Generation);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_picture_waits_for_the_budget_to_read_its_file_and_make_its_first_raster()
     {
-        if (graphics.Device is not { } device)
-        {
-            return;
-        }
+        var device = graphics.RequireDevice();
         using var atlas = new TextureAtlas(device, 256, maxPages: 1);
         var context = new RasterContext(device, atlas);
         using var picture = new SvgImage(Picture);
@@ -93,13 +87,10 @@ public sealed class SvgImageTests(GraphicsFixture graphics)
         Assert.Equal(1, context.PicturesWaiting);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Rasters_not_drawn_for_a_while_give_their_atlas_space_back()
     {
-        if (graphics.Device is not { } device)
-        {
-            return;
-        }
+        var device = graphics.RequireDevice();
         using var atlas = new TextureAtlas(device, 512, maxPages: 1);
         var context = new RasterContext(device, atlas);
         using var picture = new SvgImage(Picture);

@@ -13,14 +13,11 @@ public sealed class TextureAtlasTests(GraphicsFixture graphics)
     // How the page got dirty before the checked region is written on it.
     public static TheoryData<string> Starts => new() { "started over when full", "started over by hand", "a given-back slot reused" };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Starts))]
     public void A_region_written_over_older_pixels_has_a_transparent_gutter(string how)
     {
-        if (graphics.Device is not { } device)
-        {
-            return;
-        }
+        var device = graphics.RequireDevice();
         using var atlas = new TextureAtlas(device, Page, maxPages: 1);
         atlas.LendToGlyphs(16); // the page that survives a start-over, as the game's first page does
         var big = Solid(20, 20, 255, 0, 0);
@@ -70,13 +67,10 @@ public sealed class TextureAtlasTests(GraphicsFixture graphics)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Pictures_made_and_given_back_over_and_over_never_start_the_atlas_over()
     {
-        if (graphics.Device is not { } device)
-        {
-            return;
-        }
+        var device = graphics.RequireDevice();
         using var atlas = new TextureAtlas(device, 2 * Page, maxPages: 1);
         var held = new Queue<TextureRegion>();
         var pixels = Solid(24, 24, 1, 2, 3);
@@ -96,13 +90,10 @@ public sealed class TextureAtlasTests(GraphicsFixture graphics)
         Assert.Equal(3, atlas.RegionCount);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_region_given_back_after_a_start_over_frees_nothing_of_the_new_generation()
     {
-        if (graphics.Device is not { } device)
-        {
-            return;
-        }
+        var device = graphics.RequireDevice();
         using var atlas = new TextureAtlas(device, Page, maxPages: 1);
         atlas.LendToGlyphs(16);
         var old = atlas.Add(20, 20, Solid(20, 20, 9, 9, 9))!.Value;

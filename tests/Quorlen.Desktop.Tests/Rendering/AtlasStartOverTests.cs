@@ -20,13 +20,10 @@ public sealed class AtlasStartOverTests(GraphicsFixture graphics)
     private const int Width = 320;
     private const int Height = 568;
 
-    [Fact]
+    [SkippableFact]
     public void A_scene_drawn_after_the_atlas_started_over_on_a_dirty_page_matches_a_fresh_start()
     {
-        if (graphics.Device is not { } device)
-        {
-            return;
-        }
+        var device = graphics.RequireDevice();
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var atlas = new TextureAtlas(device, pageSize: 512, maxPages: 1);
         var (page, kept) = atlas.LendToGlyphs(128);

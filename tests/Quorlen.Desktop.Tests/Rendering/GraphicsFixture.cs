@@ -1,11 +1,13 @@
 using Microsoft.Xna.Framework.Graphics;
+using Quorlen.Desktop.Tests.Hosting;
 
 namespace Quorlen.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A hidden window's graphics device for tests that draw in this process and read the pixels back. MonoGame allows
-/// one game at a time, so every such test shares this fixture through the "Graphics" collection. Without a display
-/// <see cref="Device"/> is null and the tests pass over their checks.
+/// one game at a time, so every such test shares this fixture through the "Graphics" collection. The tests take the
+/// device through <see cref="RequireDevice"/>, which treats a missing display as <see cref="DisplayGuard"/> does
+/// (mark them <c>[SkippableFact]</c> or <c>[SkippableTheory]</c>).
 /// </summary>
 public sealed class GraphicsFixture : IDisposable
 {
@@ -13,7 +15,7 @@ public sealed class GraphicsFixture : IDisposable
 
     public GraphicsFixture()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!DisplayGuard.HasDisplay)
         {
             return;
         }
@@ -21,7 +23,13 @@ public sealed class GraphicsFixture : IDisposable
         _game.RunOneFrame();
     }
 
-    public GraphicsDevice? Device => _game?.GraphicsDevice;
+    /// <summary>The device; without a display the test fails under CI and is skipped elsewhere.</summary>
+    public GraphicsDevice RequireDevice()
+    {
+        DisplayGuard.RequireDisplay();
+        Assert.True(_game is not null, "the display came up after the graphics device was wanted: run the tests again");
+        return _game.GraphicsDevice;
+    }
 
     public void Dispose() => _game?.Dispose();
 

@@ -16,14 +16,11 @@ public sealed class TextBlockTests(GraphicsFixture graphics)
         { "Green Acres Farm Of Many Words", false, true },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Names))]
     public void A_line_too_wide_for_its_box_is_cut_and_ends_in_dots(string text, bool bestFit, bool cut)
     {
-        if (graphics.Device is null)
-        {
-            return;
-        }
+        graphics.RequireDevice();
         using var fonts = FontLibrary.LoadDefault(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         var block = new TextBlock();
 

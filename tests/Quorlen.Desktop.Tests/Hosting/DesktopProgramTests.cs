@@ -224,6 +224,6 @@ public class DesktopProgramTests
     internal static (int Code, string Log) RunProgram(params string[] args)
     {
         using var program = RunningProgram.Start(args);
-        return program.WaitForExit(TimeSpan.FromMinutes(2));
+        return program.WaitForExit(RunningProgram.Patience);
     }
 }

@@ -5,8 +5,6 @@ namespace Quorlen.Desktop.Tests.Hosting;
 /// <summary>The built program's life as the system sees it: one copy per data folder, closing on a signal, a folder it cannot use.</summary>
 public sealed class ProgramLifetimeTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
-
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlen-life-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -17,7 +15,7 @@ public sealed class ProgramLifetimeTests : IDisposable
         DisplayGuard.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         using var first = RunningProgram.Start("--data-dir", data);
-        first.WaitForText(Path.Combine(data, "quorlen.log"), "first frame drawn", Patience);
+        first.WaitForText(Path.Combine(data, "quorlen.log"), "first frame drawn", RunningProgram.Patience);
 
         var (code, log) = DesktopProgramTests.RunProgram("--data-dir", data, "--frames", "5");
 
@@ -25,7 +23,7 @@ public sealed class ProgramLifetimeTests : IDisposable
         Assert.Contains($"another copy of the game is running on the data folder {data} ", log, StringComparison.Ordinal);
         Assert.False(first.HasExited, "the first copy stopped");
         first.Signal("TERM");
-        var (firstCode, firstLog) = first.WaitForExit(Patience);
+        var (firstCode, firstLog) = first.WaitForExit(RunningProgram.Patience);
         Assert.True(firstCode == 0, $"exit code {firstCode}\n{firstLog}");
         using (var store = new SqlitePreferences(Path.Combine(data, "player.sqlite")))
         {
@@ -43,9 +41,9 @@ public sealed class ProgramLifetimeTests : IDisposable
         string data = Path.Combine(_dir, "data");
         using (var killed = RunningProgram.Start("--data-dir", data))
         {
-            killed.WaitForText(Path.Combine(data, "quorlen.log"), "first frame drawn", Patience);
+            killed.WaitForText(Path.Combine(data, "quorlen.log"), "first frame drawn", RunningProgram.Patience);
             killed.Signal("KILL");
-            Assert.NotEqual(0, killed.WaitForExit(Patience).Code);
+            Assert.NotEqual(0, killed.WaitForExit(RunningProgram.Patience).Code);
         }
 
         var (code, log) = DesktopProgramTests.RunProgram("--data-dir", data, "--frames", "2");
@@ -63,10 +61,10 @@ public sealed class ProgramLifetimeTests : IDisposable
         string data = Path.Combine(_dir, "data");
         string logFile = Path.Combine(data, "quorlen.log");
         using var program = RunningProgram.Start(defaultSignals: true, environment: null, "--demo", "--data-dir", data);
-        program.WaitForText(logFile, "first frame drawn", Patience);
+        program.WaitForText(logFile, "first frame drawn", RunningProgram.Patience);
 
         program.Signal(signal);
-        var (code, output) = program.WaitForExit(Patience);
+        var (code, output) = program.WaitForExit(RunningProgram.Patience);
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
         string log = File.ReadAllText(logFile);
@@ -88,7 +86,7 @@ public sealed class ProgramLifetimeTests : IDisposable
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null };
         using var program = RunningProgram.Start(defaultSignals: false, environment, "--data-dir", Path.Combine(_dir, "data"), "--frames", "2");
 
-        var (code, log) = program.WaitForExit(Patience);
+        var (code, log) = program.WaitForExit(RunningProgram.Patience);
 
         Assert.True(code == 1, $"exit code {code}\n{log}");
         Assert.Contains($"no display to open the window on (no X server answers at DISPLAY=:{n})", log, StringComparison.Ordinal);

@@ -6,6 +6,12 @@ namespace Quorlen.Desktop.Tests.Hosting;
 /// <summary>The built program in a child process, with its console output gathered as it comes.</summary>
 internal sealed class RunningProgram : IDisposable
 {
+    /// <summary>
+    /// How long a test waits on the program: a start and a few frames take seconds, many more on a busy machine. A
+    /// wait ends as soon as what it waits for happens, and gives up only after a time that no load reaches.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 

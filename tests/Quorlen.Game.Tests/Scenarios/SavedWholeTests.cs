@@ -91,7 +91,7 @@ public sealed class SavedWholeTests : IDisposable
                 string? line;
                 do
                 {
-                    line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+                    line = await child.StandardOutput.ReadLineAsync().WaitAsync(Patience.Program);
                     Assert.True(line is not null, "the game ended before frame " + frames + ": " + (child.HasExited ? await errors : ""));
                 }
                 while (line != want);

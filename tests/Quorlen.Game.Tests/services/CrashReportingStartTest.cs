@@ -43,7 +43,7 @@ public sealed class CrashReportingStartTest : IDisposable
         world.Step(1 / 60.0);
         world.Step(1 / 60.0);
         Assert.NotNull(start.Starting);
-        await start.Starting!.WaitAsync(TimeSpan.FromSeconds(10));
+        await start.Starting!.WaitAsync(Patience.Work);
     }
 
     [Theory]

@@ -206,7 +206,7 @@ public sealed class HttpServerTest : IDisposable
             var bytes = Encoding.UTF8.GetBytes("{\"error\":0}");
             await context.Response.OutputStream.WriteAsync(bytes);
         });
-        using var transport = new HttpClientTransport(TimeSpan.FromSeconds(5));
+        using var transport = new HttpClientTransport(Patience.Work);
         HttpServer.transport = transport;
         string? answer = null;
 
@@ -221,15 +221,22 @@ public sealed class HttpServerTest : IDisposable
     [Fact]
     public void A_server_that_does_not_answer_in_time_gives_code_2()
     {
+        // The server answers only once the client has given up, however long the client takes to get there.
         using var release = new ManualResetEventSlim();
-        using var server = new LoopbackServer(context => Task.Run(() => release.Wait(TimeSpan.FromSeconds(10))));
+        using var server = new LoopbackServer(context => Task.Run(() => release.Wait(Patience.Program)));
         using var transport = new HttpClientTransport(TimeSpan.FromMilliseconds(300));
         HttpServer.transport = transport;
         int code = -1;
 
-        HttpServer.Post(server.BaseUrl + "/slow", null, (c, _) => code = c);
-        MainThreadPump.Until(() => code != -1);
-        release.Set();
+        try
+        {
+            HttpServer.Post(server.BaseUrl + "/slow", null, (c, _) => code = c);
+            MainThreadPump.Until(() => code != -1);
+        }
+        finally
+        {
+            release.Set();
+        }
 
         Assert.Equal(2, code);
         Assert.Contains(log.Lines, l => l.Message == "http timeout");
@@ -251,7 +258,7 @@ public sealed class HttpServerTest : IDisposable
             }
             await context.Response.OutputStream.WriteAsync(bytes);
         });
-        using var transport = new HttpClientTransport(TimeSpan.FromSeconds(5), maxAnswerBytes: 1024);
+        using var transport = new HttpClientTransport(Patience.Work, maxAnswerBytes: 1024);
         HttpServer.transport = transport;
         int code = -1;
 
@@ -276,7 +283,7 @@ public sealed class HttpServerTest : IDisposable
             context.Response.RedirectLocation = target.BaseUrl + "/elsewhere";
             return Task.CompletedTask;
         });
-        using var transport = new HttpClientTransport(TimeSpan.FromSeconds(5));
+        using var transport = new HttpClientTransport(Patience.Work);
         HttpServer.transport = transport;
         int code = -1;
 
@@ -290,7 +297,7 @@ public sealed class HttpServerTest : IDisposable
     [Fact]
     public void A_refused_connection_gives_code_1()
     {
-        using var transport = new HttpClientTransport(TimeSpan.FromSeconds(5));
+        using var transport = new HttpClientTransport(Patience.Work);
         HttpServer.transport = transport;
         int code = -1;
 

@@ -5,9 +5,12 @@ namespace Quorlen.Game.Tests.services;
 /// <summary>Drains the main-thread queue, as the frame loop does, until a condition holds or the time is up.</summary>
 internal static class MainThreadPump
 {
-    public static void Until(Func<bool> condition, double seconds = 10)
+    // Longer than a request's time-out in these tests, so a request that times out says so before the pump gives up.
+    private static readonly TimeSpan Limit = 2 * Patience.Work;
+
+    public static void Until(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = DateTime.UtcNow + Limit;
         while (true)
         {
             Platform.MainThread.Drain();
@@ -17,7 +20,7 @@ internal static class MainThreadPump
             }
             if (DateTime.UtcNow > deadline)
             {
-                throw new TimeoutException("the condition did not hold in " + seconds + " s");
+                throw new TimeoutException("the condition did not hold in " + Limit);
             }
             Thread.Sleep(2);
         }

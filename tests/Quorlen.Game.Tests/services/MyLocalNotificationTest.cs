@@ -81,7 +81,7 @@ public sealed class MyLocalNotificationTest : GameStateFixture, IDisposable
         MyLocalNotification.notifier = timers;
 
         Native.UpdateLocalAlarms();
-        await timers.Idle.WaitAsync(TimeSpan.FromSeconds(10));
+        await timers.Idle.WaitAsync(Patience.Work);
 
         Assert.Equal(8, runner.Started.Count);
         Assert.Equal(["systemctl", .. Enumerable.Repeat("systemd-run", 7)], runner.Started.Select(s => s.tool));

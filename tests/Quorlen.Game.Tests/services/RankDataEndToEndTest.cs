@@ -10,7 +10,7 @@ namespace Quorlen.Game.Tests.services;
 public sealed class RankDataEndToEndTest : GameStateFixture, IDisposable
 {
     private readonly LeaderboardHost server;
-    private readonly HttpClientTransport transport = new(TimeSpan.FromSeconds(5));
+    private readonly HttpClientTransport transport = new(Patience.Work);
 
     public RankDataEndToEndTest()
     {

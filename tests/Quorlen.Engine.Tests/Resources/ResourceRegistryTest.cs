@@ -12,6 +12,27 @@ public class ResourceRegistryTest
         public string Name { get; } = name;
     }
 
+    /// <summary>
+    /// Background work that finishes only once the calling thread is blocked on it, so a caller that has its result
+    /// must have waited for it, however fast or busy the machine. It runs on a thread of its own: a task still queued
+    /// on a busy pool could be run inline by the very wait it waits for.
+    /// </summary>
+    private static Task<Sprite> DoneOnceBlocked(string name)
+    {
+        var waiter = Thread.CurrentThread;
+        var done = new TaskCompletionSource<Sprite>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            var spin = new SpinWait();
+            while ((waiter.ThreadState & ThreadState.WaitSleepJoin) == 0)
+            {
+                spin.SpinOnce();
+            }
+            done.SetResult(new Sprite(name));
+        }) { IsBackground = true, Name = "background work" }.Start();
+        return done.Task;
+    }
+
     [Fact]
     public void LoadsAreSharedAndAMissingPathOrWrongTypeIsNull()
     {
@@ -111,20 +132,15 @@ public class ResourceRegistryTest
     public void AResourceMadeInTheBackgroundSettlesAtItsFrameOrOnceDoneAsTheRegistryIsTold(bool wait)
     {
         var reg = new ResourceRegistry { WaitForBackgroundWork = wait };
-        var work = new TaskCompletionSource<Sprite>(TaskCreationOptions.RunContinuationsAsynchronously);
-        reg.RegisterBackground("audio/BGM", work.Task);
+        // The due frame waits for the work, however long it takes; or it leaves it until it is done.
+        var work = wait ? null : new TaskCompletionSource<Sprite>(TaskCreationOptions.RunContinuationsAsynchronously);
+        reg.RegisterBackground("audio/BGM", work?.Task ?? DoneOnceBlocked("music"));
         Sprite? got = null;
         var updates = 0;
         reg.LoadAsync<Sprite>("audio/BGM").Then(s => got = s);
         Assert.False(reg.IsReady("audio/BGM"));
-        if (wait)
+        if (work is null)
         {
-            // The due frame waits for the work, however long it takes.
-            _ = Task.Run(async () =>
-            {
-                await Task.Delay(50);
-                work.SetResult(new Sprite("music"));
-            });
             reg.Update();
             updates++;
         }
@@ -150,11 +166,7 @@ public class ResourceRegistryTest
     public void ASynchronousLoadWaitsForTheBackgroundWorkAndAFailureRejectsTheAsyncLoad()
     {
         var reg = new ResourceRegistry { WaitForBackgroundWork = false };
-        reg.RegisterBackground("audio/coin", Task.Run(async () =>
-        {
-            await Task.Delay(30);
-            return new Sprite("coin");
-        }));
+        reg.RegisterBackground("audio/coin", DoneOnceBlocked("coin"));
         reg.RegisterBackground<Sprite>("audio/broken", Task.FromException<Sprite>(new InvalidOperationException("no synth")));
 
         Assert.Equal("coin", reg.Load<Sprite>("audio/coin")?.Name);

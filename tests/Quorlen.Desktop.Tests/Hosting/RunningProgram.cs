@@ -71,14 +71,14 @@ internal sealed class RunningProgram : IDisposable
     /// <summary>Waits until <paramref name="file"/> exists and holds <paramref name="text"/>; fails when the program exits first or the time runs out.</summary>
     public void WaitForText(string file, string text, TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        var waited = Stopwatch.StartNew(); // monotonic, unlike the wall clock
         while (!(File.Exists(file) && ReadShared(file).Contains(text, StringComparison.Ordinal)))
         {
             if (_process.HasExited)
             {
                 Assert.Fail($"the program exited ({_process.ExitCode}) before writing '{text}'\n{Output}");
             }
-            Assert.True(DateTime.UtcNow < deadline, $"no '{text}' in {file} within {timeout}\n{Output}");
+            Assert.True(waited.Elapsed < timeout, $"no '{text}' in {file} within {timeout}\n{Output}");
             Thread.Sleep(50);
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quorlen.Engine;
 
 namespace Quorlen.Game.Tests.services;
@@ -10,7 +11,8 @@ internal static class MainThreadPump
 
     public static void Until(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow + Limit;
+        // A monotonic clock: a wall clock set back or forward while waiting moves no deadline.
+        var waited = Stopwatch.StartNew();
         while (true)
         {
             Platform.MainThread.Drain();
@@ -18,7 +20,7 @@ internal static class MainThreadPump
             {
                 return;
             }
-            if (DateTime.UtcNow > deadline)
+            if (waited.Elapsed > Limit)
             {
                 throw new TimeoutException("the condition did not hold in " + Limit);
             }

@@ -63,15 +63,12 @@ public sealed class SvgImageTests(GraphicsFixture graphics)
     }
 
     // A picture that cannot be read will never show: it does not keep a frame from counting as complete.
-    [Theory]
+    [SkippableTheory]
     [InlineData("svg")]
     [InlineData("png")]
     public void A_picture_that_cannot_be_read_is_not_counted_as_waiting(string kind)
     {
-        if (graphics.Device is not { } device)
-        {
-            return;
-        }
+        var device = graphics.RequireDevice();
         using var atlas = new TextureAtlas(device, 256, maxPages: 1);
         var context = new RasterContext(device, atlas);
         string missing = Path.Combine(AppContext.BaseDirectory, "no-such-picture." + kind);

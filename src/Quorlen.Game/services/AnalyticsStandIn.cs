@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
 using Quorlen.Engine;
+using Quorlen.Engine.IO;
 
 namespace Quorlen.Game.services;
 
@@ -12,7 +13,8 @@ namespace Quorlen.Game.services;
 /// "analytics.jsonl" in the data folder and kept in memory (the most recent <see cref="Capacity"/>).
 /// A line reads {"time":"2026-12-27T18:00:00.123","relay":"social","name":"gt_log_in","value":1,"params":{}};
 /// numbers stay numbers, absent values are null, and the order of the parameters is kept.
-/// A failing write costs one log line and the file record of that event; nothing throws.
+/// A failing write (a full disk, a file that is no regular file) costs one log line and the file record of that
+/// event; nothing throws.
 /// </summary>
 public sealed class AnalyticsStandIn : ISocialAnalytics, IAttribution
 {
@@ -83,12 +85,8 @@ public sealed class AnalyticsStandIn : ISocialAnalytics, IAttribution
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-            using var stream = new FileStream(path, options);
+            // Only a regular file: a named pipe in its place would hang the game at its first event.
+            using var stream = RegularFile.OpenAppend(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             var line = ToJsonLine(record);
             stream.Write(line);
             writeFailed = false;

@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using Quorlen.Engine.IO;
 
 namespace Quorlen.Game.services;
 
@@ -8,13 +11,18 @@ namespace Quorlen.Game.services;
 /// Keys are lower-case words joined by "." such as "ad.app_key"; a settings.json may give them flat
 /// ({"ad.app_key": "..."}) or nested ({"ad": {"app_key": "..."}}), and the environment variable
 /// QUORLEN_ + the key in upper case with "." as "_" (QUORLEN_AD_APP_KEY) overrides the file.
-/// Nothing here ever throws: an unreadable file is skipped with a log line.
+/// Nothing here ever throws: an unreadable file (or one that is no regular file, or larger than
+/// <see cref="MaxFileBytes"/>) is skipped with a log line, and so is a number that cannot be read, once per key.
 /// </summary>
 public sealed class ServiceSettings
 {
     public const string EnvPrefix = "QUORLEN_";
 
+    /// <summary>The largest settings file read; a few settings take a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, string> values;
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     public ServiceSettings(IEnumerable<KeyValuePair<string, string>>? values = null)
     {
@@ -39,10 +47,25 @@ public sealed class ServiceSettings
 
     public string GetString(string key, string defaultValue) => Get(key) ?? defaultValue;
 
-    /// <summary>A number read with the invariant culture; unset or unreadable gives the default.</summary>
-    public double GetDouble(string key, double defaultValue) =>
-        double.TryParse(Get(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d)
-        && double.IsFinite(d) ? d : defaultValue;
+    /// <summary>
+    /// A number read with the invariant culture; unset gives the default, and so does a value that is no finite
+    /// number ("abc", "NaN", "Infinity"), with a warning the first time the key is read.
+    /// </summary>
+    public double GetDouble(string key, double defaultValue)
+    {
+        var text = Get(key);
+        if (text == null)
+        {
+            return defaultValue;
+        }
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d))
+        {
+            return d;
+        }
+        WarnOnce(key, "settings: " + key + " \"" + Shorten(text) + "\" is not a number and is taken as "
+            + defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
     /// <summary>
     /// A number held to <paramref name="min"/> … <paramref name="max"/>: unset or unreadable gives the default, and a
@@ -54,10 +77,10 @@ public sealed class ServiceSettings
         double clamped = Math.Clamp(d, min, max);
         if (clamped != d)
         {
-            Quorlen.Engine.Diagnostics.Log.Warn("settings: " + key + " " + Get(key) + " is outside "
-                + min.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to "
-                + max.ToString(System.Globalization.CultureInfo.InvariantCulture) + " and is taken as "
-                + clamped.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            WarnOnce(key, "settings: " + key + " " + Get(key) + " is outside "
+                + min.ToString(CultureInfo.InvariantCulture) + " to "
+                + max.ToString(CultureInfo.InvariantCulture) + " and is taken as "
+                + clamped.ToString(CultureInfo.InvariantCulture));
         }
         return clamped;
     }
@@ -81,7 +104,7 @@ public sealed class ServiceSettings
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(jsonPath));
+                using var doc = JsonDocument.Parse(ReadText(jsonPath));
                 if (doc.RootElement.ValueKind == JsonValueKind.Object)
                 {
                     Flatten(doc.RootElement, "", result);
@@ -92,7 +115,15 @@ public sealed class ServiceSettings
                         + " instead of an object of settings; it is skipped");
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            catch (NotARegularFileException e)
+            {
+                Quorlen.Engine.Diagnostics.Log.Warn("settings: " + e.Message + "; it is skipped");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Quorlen.Engine.Diagnostics.Log.Warn("settings: cannot read " + jsonPath + ": " + e.Message);
+            }
+            catch (Exception e) when (e is JsonException)
             {
                 Quorlen.Engine.Diagnostics.Log.Warn("settings: cannot read " + jsonPath + ": " + e.GetType().Name);
             }
@@ -112,6 +143,27 @@ public sealed class ServiceSettings
 
     /// <summary>The default file and this process's environment.</summary>
     public static ServiceSettings LoadDefault() => Load(DefaultPath(), Environment.GetEnvironmentVariables());
+
+    // As File.ReadAllText reads it (a byte-order mark names the encoding, else UTF-8), from a regular file only: a
+    // named pipe would hang the start and a link to /dev/zero would fill the memory.
+    private static string ReadText(string path)
+    {
+        var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        lock (warned)
+        {
+            if (!warned.Add(Normalize(key)))
+            {
+                return;
+            }
+        }
+        Quorlen.Engine.Diagnostics.Log.Warn(message);
+    }
 
     private static void Flatten(JsonElement e, string prefix, Dictionary<string, string> into)
     {

@@ -221,6 +221,40 @@ public class DesktopProgramTests
         }
     }
 
+    // A named pipe nobody writes or reads, where the program reads its settings or writes its log or its events, once
+    // hung the start; each is now skipped with a warning and the game plays.
+    [SkippableTheory]
+    [InlineData("config/quorlen/settings.json", "settings: ")]
+    [InlineData("data/quorlen.log", "log: cannot write ")]
+    [InlineData("data/analytics.jsonl", "analytics: cannot write ")]
+    public void A_named_pipe_in_place_of_a_file_of_ours_is_skipped_with_a_warning(string pipe, string warning)
+    {
+        DisplayGuard.RequireDisplay();
+        string dir = Directory.CreateTempSubdirectory("quorlen-pipe-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, pipe);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var mkfifo = Process.Start("mkfifo", [path]))
+            {
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+            var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = Path.Combine(dir, "config") };
+            using var program = RunningProgram.Start(defaultSignals: false, environment, "--data-dir", Path.Combine(dir, "data"), "--frames", "30");
+
+            var (code, console) = program.WaitForExit(TimeSpan.FromMinutes(2));
+
+            Assert.True(code == 0, $"exit code {code}\n{console}");
+            Assert.Contains($"WARN {warning}", console, StringComparison.Ordinal);
+            Assert.Contains($"{path} is a named pipe, not a regular file", console, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     internal static (int Code, string Log) RunProgram(params string[] args)
     {
         using var program = RunningProgram.Start(args);

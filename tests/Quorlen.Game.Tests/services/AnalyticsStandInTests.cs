@@ -102,4 +102,28 @@ public sealed class AnalyticsStandInTests : IDisposable
             File.Delete(Path.Combine(Path.GetTempPath(), "quorlen-not-a-dir-" + Path.GetFileName(dir)));
         }
     }
+
+    // Nothing reads the pipe: opening it for writing would wait for a reader, the game's first event with it.
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_file_costs_one_warning_and_never_hangs()
+    {
+        Directory.CreateDirectory(dir);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        var standIn = new AnalyticsStandIn(dir);
+
+        // A minute is far beyond the instant two events take: it fails a write that hangs instead of hanging the run.
+        await Task.Run(() =>
+        {
+            standIn.Track("a", "", Array.Empty<KeyValuePair<string, string?>>());
+            standIn.Track("b", "", Array.Empty<KeyValuePair<string, string?>>());
+        }).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(["a", "b"], standIn.Recent.Select(r => r.Name));
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warn);
+        Assert.Contains("named pipe", warning.Message, StringComparison.Ordinal);
+    }
 }

@@ -100,6 +100,74 @@ public sealed class ServiceSettingsTests : IDisposable
         Assert.Equal(warned, Warnings.Any(w => w.Contains(HttpServer.TimeoutKey + " " + setting, StringComparison.Ordinal)));
     }
 
+    // Read twice (two posts' transports, two video stand-ins): the value that cannot be read is named once.
+    [Theory]
+    [InlineData(HttpServer.TimeoutKey, "abc", 15, true)]
+    [InlineData(HttpServer.TimeoutKey, "NaN", 15, true)]
+    [InlineData(HttpServer.TimeoutKey, "Infinity", 15, true)]
+    [InlineData(HttpServer.TimeoutKey, "-Infinity", 15, true)]
+    [InlineData(HttpServer.TimeoutKey, "20", 20, false)]
+    [InlineData("ad.video_seconds", "NaN", 5, true)]
+    [InlineData("ad.video_seconds", "4.5", 4.5, false)]
+    [InlineData("ad.load_seconds", "soon", 2, true)]
+    public void A_number_that_cannot_be_read_takes_the_default_with_one_warning(string key, string setting, double taken, bool warned)
+    {
+        var settings = new ServiceSettings([new(key, setting)]);
+        ServiceSettings.Current = settings;
+
+        double[] read = [Taken(key, settings), Taken(key, settings)];
+
+        Assert.Equal([taken, taken], read);
+        var named = Warnings.Where(w => w.Contains(key, StringComparison.Ordinal) && w.Contains("\"" + setting + "\"", StringComparison.Ordinal)).ToList();
+        Assert.Equal(warned ? 1 : 0, named.Count);
+        Assert.Equal(named.Count, Warnings.Count);
+    }
+
+    private static double Taken(string key, ServiceSettings settings)
+    {
+        if (key == HttpServer.TimeoutKey)
+        {
+            HttpServer.Reset();
+            return Assert.IsType<HttpClientTransport>(HttpServer.transport).Timeout.TotalSeconds;
+        }
+        var video = new RewardedVideoStandIn(settings);
+        return key == "ad.video_seconds" ? video.VideoSeconds : video.LoadSeconds;
+    }
+
+    // A named pipe would hang the start until something wrote to it, a link to /dev/zero would fill the memory.
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a regular file")]
+    [InlineData("zero", "is a device, not a regular file")]
+    [InlineData("large", "holds more than 1048576 bytes")]
+    public async Task A_settings_file_that_is_no_regular_file_or_too_large_is_skipped_with_a_warning(string kind, string said)
+    {
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case "zero":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(file, "{\"ad.mode\": \"never\", \"pad\": \"" + new string('x', ServiceSettings.MaxFileBytes) + "\"}");
+                break;
+        }
+
+        // A minute is far beyond the instant a load takes: it fails a load that hangs instead of hanging the run.
+        var s = await Task.Run(() => ServiceSettings.Load(file, new Hashtable { ["QUORLEN_AD_APP_KEY"] = "0a1b" })).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Null(s.Get("ad.mode"));
+        Assert.Equal("0a1b", s.Get("ad.app_key"));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(file, warning, StringComparison.Ordinal);
+        Assert.Contains(said, warning, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null, RewardedVideoMode.Always, false)]
     [InlineData("Never", RewardedVideoMode.Never, false)]

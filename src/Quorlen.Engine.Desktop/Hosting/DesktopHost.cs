@@ -27,8 +27,7 @@ public static class DesktopHost
         }
         catch (DataFolderException e)
         {
-            Log.Error(e.Message);
-            return e.InUse ? DataFolderInUse : Failed;
+            return StartFailed(settings, e.Message, e.InUse ? DataFolderInUse : Failed);
         }
         using (folder)
         {
@@ -43,16 +42,25 @@ public static class DesktopHost
             }
             catch (DataFolderException e)
             {
-                Log.Error(e.Message);
-                return e.InUse ? DataFolderInUse : Failed;
+                return StartFailed(settings, e.Message, e.InUse ? DataFolderInUse : Failed);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // No display, no OpenGL, a broken driver: say so plainly instead of a stack trace.
-                Log.Error($"the window could not run: {e.GetType().Name}: {e.Message}");
-                return Failed;
+                return StartFailed(settings, $"the window could not run: {e.GetType().Name}: {e.Message}", Failed);
             }
         }
+    }
+
+    // The game's own log is closed by now (or never opened): the error goes to the console, and to the data folder's
+    // log as well whenever the folder can take it, so a player who started the game from a menu can find out why it
+    // did not open.
+    private static int StartFailed(DesktopHostSettings settings, string message, int code)
+    {
+        var line = new LogLine(LogLevel.Error, message);
+        Log.Sink.Write(line);
+        FileLogSink.TryAppend(Path.Combine(settings.DataDirectory, DesktopGame.LogFile), line);
+        return code;
     }
 
     // The first signal is handled here instead of ending the process: the game closes at its next frame, as if its

@@ -58,6 +58,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _consoleLevel = consoleLevel;
     }
 
+    /// <summary>
+    /// Adds <paramref name="line"/> to the log at <paramref name="path"/>, stamped as <see cref="Write"/> stamps it,
+    /// when the file's folder exists and the file is (or can be made) a regular file; the log is never moved aside
+    /// here, since another copy of the program may be writing it. Says nothing, on the console or elsewhere, when it
+    /// cannot. Never throws.
+    /// </summary>
+    /// <returns>True when the line was written.</returns>
+    public static bool TryAppend(string path, LogLine line)
+    {
+        try
+        {
+            using var file = RegularFile.OpenAppend(path, CreateMode);
+            file.Write(Format(line));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     public void Write(LogLine line)
     {
         if (line.Level >= _consoleLevel)
@@ -68,17 +89,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             return;
         }
-        string stamp;
-        try
-        {
-            stamp = Platform.WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
-        }
-        catch (Exception)
-        {
-            stamp = "-";
-        }
         // One write a line, unbuffered: a line the disk refuses is dropped, never kept back to fail again at close.
-        byte[] bytes = Encoding.UTF8.GetBytes($"{stamp} {line}\n");
+        byte[] bytes = Format(line);
         lock (_gate)
         {
             try
@@ -109,5 +121,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 // Nothing is kept back to write, so nothing is lost; a close the system refuses is no failure of the run.
             }
         }
+    }
+
+    private static byte[] Format(LogLine line)
+    {
+        string stamp;
+        try
+        {
+            stamp = Platform.WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        }
+        catch (Exception)
+        {
+            stamp = "-";
+        }
+        return Encoding.UTF8.GetBytes($"{stamp} {line}\n");
     }
 }

@@ -1,3 +1,4 @@
+using Quorlen.Engine.Desktop.Hosting;
 using Quorlen.Engine.Storage;
 
 namespace Quorlen.Desktop.Tests.Hosting;
@@ -104,6 +105,73 @@ public sealed class ProgramLifetimeTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains($"cannot open the player store {store}: ", log, StringComparison.Ordinal);
+    }
+
+    // A start-up error reaches the data folder's log as well as the console, whenever the folder can take a line.
+    [SkippableTheory]
+    [InlineData("lock is a folder", 1, "ERROR cannot use the data folder ")]
+    [InlineData("folder held", 3, "ERROR another copy of the game is running on the data folder ")]
+    [InlineData("store is a folder", 1, "ERROR cannot open the player store ")]
+    [InlineData("no display", 1, "ERROR the window could not run: InvalidOperationException: no display to open the window on")]
+    public void A_start_up_error_is_written_to_the_data_folders_log_too(string fault, int exitCode, string said)
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "quorlen.log"), "2026-01-01 10:00:00 INFO an earlier run\n");
+        var environment = new Dictionary<string, string?>();
+        IDisposable? held = null;
+        switch (fault)
+        {
+            case "lock is a folder":
+                Directory.CreateDirectory(Path.Combine(data, DataFolderLock.FileName));
+                break;
+            case "folder held":
+                held = DataFolderLock.Take(data);
+                break;
+            case "store is a folder":
+                DisplayGuard.RequireDisplay(); // the store opens with the window
+                Directory.CreateDirectory(Path.Combine(data, "player.sqlite"));
+                break;
+            default:
+                int n = 4300;
+                while (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    n++;
+                }
+                environment["DISPLAY"] = $":{n}";
+                environment["WAYLAND_DISPLAY"] = null;
+                environment["SDL_VIDEODRIVER"] = null;
+                break;
+        }
+        try
+        {
+            using var program = RunningProgram.Start(defaultSignals: false, environment, "--data-dir", data, "--frames", "2");
+            var (code, console) = program.WaitForExit(Patience);
+
+            Assert.True(code == exitCode, $"exit code {code}\n{console}");
+            Assert.Contains(said, console, StringComparison.Ordinal);
+            var lines = File.ReadAllLines(Path.Combine(data, "quorlen.log"));
+            Assert.Equal("2026-01-01 10:00:00 INFO an earlier run", lines[0]); // added to, not started over
+            Assert.Single(lines, l => l.Contains(said, StringComparison.Ordinal));
+        }
+        finally
+        {
+            held?.Dispose();
+        }
+    }
+
+    // A folder that cannot take a file at all says so on the console, and leaves the file in its way alone.
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_named_on_the_console_and_left_as_it_was()
+    {
+        string data = Path.Combine(_dir, "data");
+        File.WriteAllText(data, "not a folder");
+
+        var (code, console) = DesktopProgramTests.RunProgram("--data-dir", data, "--frames", "2");
+
+        Assert.True(code == 1, $"exit code {code}\n{console}");
+        Assert.Contains($"cannot use the data folder {data}: {data} is a file, not a folder", console, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(data));
     }
 
     // Whatever else holds the store (a tool, a test) makes the program refuse as a second copy does.

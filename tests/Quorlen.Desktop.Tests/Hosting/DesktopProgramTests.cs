@@ -243,7 +243,7 @@ public class DesktopProgramTests
             var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = Path.Combine(dir, "config") };
             using var program = RunningProgram.Start(defaultSignals: false, environment, "--data-dir", Path.Combine(dir, "data"), "--frames", "30");
 
-            var (code, console) = program.WaitForExit(TimeSpan.FromMinutes(2));
+            var (code, console) = program.WaitForExit(RunningProgram.Patience);
 
             Assert.True(code == 0, $"exit code {code}\n{console}");
             Assert.Contains($"WARN {warning}", console, StringComparison.Ordinal);

@@ -146,7 +146,7 @@ public sealed class ProgramLifetimeTests : IDisposable
         try
         {
             using var program = RunningProgram.Start(defaultSignals: false, environment, "--data-dir", data, "--frames", "2");
-            var (code, console) = program.WaitForExit(Patience);
+            var (code, console) = program.WaitForExit(RunningProgram.Patience);
 
             Assert.True(code == exitCode, $"exit code {code}\n{console}");
             Assert.Contains(said, console, StringComparison.Ordinal);

@@ -94,11 +94,14 @@ public static class Context
             }
         }
         bool firstOfDay = firstStart || IsLaterDay(now);
-        if (firstOfDay)
+        persistent.Batch(() =>
         {
-            StartNewDay();
-        }
-        StorePlayTime(now);
+            if (firstOfDay)
+            {
+                StartNewDay(now);
+            }
+            StorePlayTime(now);
+        });
         if (firstOfDay)
         {
             SendRetention(now);
@@ -149,8 +152,11 @@ public static class Context
     public static void StorePlayTime(DateTime now)
     {
         var latest = persistent.latestPlayTime;
-        persistent.lastPlayTime = now;
-        persistent.latestPlayTime = now > latest ? now : latest;
+        persistent.Batch(() =>
+        {
+            persistent.lastPlayTime = now;
+            persistent.latestPlayTime = now > latest ? now : latest;
+        });
     }
 
     /// <summary>
@@ -165,8 +171,11 @@ public static class Context
         {
             return false;
         }
-        StartNewDay();
-        StorePlayTime(now);
+        persistent.Batch(() =>
+        {
+            StartNewDay(now);
+            StorePlayTime(now);
+        });
         SendRetention(now);
         return true;
     }
@@ -188,10 +197,16 @@ public static class Context
         HeroMgr.heroIDs.AddRange(persistent.heroIDs);
     }
 
-    private static void StartNewDay()
+    /// <summary>
+    /// A new calendar day: the daily quests start over (the login counted) and so do the prize wheel's video spins.
+    /// Both follow this one rule, so a clock set back and forward again gives neither anew.
+    /// </summary>
+    private static void StartNewDay(DateTime now)
     {
         persistent.dailyQuests = [];
         persistent.AddQuestProgress(QuestData.EQuest.Login, 1);
+        persistent.spinADCount = 0;
+        persistent.spinADResetTime = now;
         newDay = true;
     }
 

@@ -239,13 +239,14 @@ public static partial class GameData
     public static bool IsPlaceEnough() => findVacantPlace() >= 0;
 
     /// <summary>A plant of level <paramref name="id"/> was bought for coins: counts the purchase, then the plant.</summary>
-    public static void OnBuyHero(int id)
-    {
-        var times = Context.persistent.heroBuyTimes;
-        times[id] = times.GetValueOrDefault(id) + 1;
-        Context.persistent.heroBuyTimes = times;
-        OnGotHero(id);
-    }
+    public static void OnBuyHero(int id) =>
+        Context.persistent.Batch(() =>
+        {
+            var times = Context.persistent.heroBuyTimes;
+            times[id] = times.GetValueOrDefault(id) + 1;
+            Context.persistent.heroBuyTimes = times;
+            OnGotHero(id);
+        });
 
     /// <summary>
     /// A plant of level <paramref name="id"/> was obtained. A new highest level is stored and announced first;
@@ -258,11 +259,16 @@ public static partial class GameData
         {
             return;
         }
-        if (StoreHighest(id))
+        bool isNew = false;
+        Context.persistent.Batch(() =>
+        {
+            isNew = StoreHighest(id);
+            Context.persistent.AddHeroGotHistory(id, 1);
+        });
+        if (isNew)
         {
             AnnounceNewHighest(id);
         }
-        Context.persistent.AddHeroGotHistory(id, 1);
     }
 
     /// <summary>
@@ -277,8 +283,12 @@ public static partial class GameData
         {
             return false;
         }
-        bool isNew = StoreHighest(id);
-        Context.persistent.AddHeroGotHistory(id, 1);
+        bool isNew = false;
+        Context.persistent.Batch(() =>
+        {
+            isNew = StoreHighest(id);
+            Context.persistent.AddHeroGotHistory(id, 1);
+        });
         return isNew;
     }
 
@@ -312,7 +322,8 @@ public static partial class GameData
         return true;
     }
 
-    // Stores a new highest level; a level a merge stored but has not announced yet counts as reached.
+    // Stores a new highest level and, with it in one batch, its new-plant reward as owed; a level a merge stored but
+    // has not announced yet counts as reached.
     private static bool StoreHighest(int id)
     {
         var store = Context.persistent;
@@ -320,7 +331,11 @@ public static partial class GameData
         {
             return false;
         }
-        store.heroMaxLv = id;
+        store.Batch(() =>
+        {
+            store.heroMaxLv = id;
+            store.newHeroRewards = [.. store.newHeroRewards, id];
+        });
         return true;
     }
 
@@ -342,14 +357,17 @@ public static partial class GameData
             UIToast.Show(Texts.NoCoins);
             return false;
         }
-        SpendCoins(price);
-        stored[id] = 0;
-        if (id < HeroMgr.heroIDs.Count)
+        Context.persistent.Batch(() =>
         {
-            HeroMgr.heroIDs[id] = 0;
-        }
+            SpendCoins(price);
+            stored[id] = 0;
+            if (id < HeroMgr.heroIDs.Count)
+            {
+                HeroMgr.heroIDs[id] = 0;
+            }
+            Context.persistent.heroIDs = [.. HeroMgr.heroIDs];
+        });
         HideLockTile(id);
-        Context.persistent.heroIDs = [.. HeroMgr.heroIDs];
         return true;
     }
 
@@ -361,19 +379,38 @@ public static partial class GameData
         }
     }
 
-    /// <summary>Queues <paramref name="amount"/> drone pots of the plant level the drone table gives for the highest level.</summary>
-    public static void tryDropPot2(int amount)
+    /// <summary>
+    /// Queues <paramref name="amount"/> drone pots of the plant level the drone table gives for the highest level.
+    /// Returns false, queueing none, when they would pass <see cref="PlayerPersistent.MaxQueuedPots"/>: callers ask
+    /// <see cref="HasPotRoom"/> before they take what pays for the pots.
+    /// </summary>
+    public static bool tryDropPot2(int amount)
     {
         var store = Context.persistent;
         int level = DB_droneRewards.getRow(store.heroMaxLv.ToString(CultureInfo.InvariantCulture))?.Drone ?? 1;
+        if (!HasPotRoom(store.pot2, amount))
+        {
+            Log.Warn("the drone pot queue is full: " + amount + " more refused");
+            return false;
+        }
         store.pot2 = Append(store.pot2, amount, level);
+        return true;
     }
 
-    /// <summary>Queues <paramref name="amount"/> pots of plant level <paramref name="level"/>.</summary>
-    public static void tryDropPot3(int amount, int level)
+    /// <summary>
+    /// Queues <paramref name="amount"/> pots of plant level <paramref name="level"/>; false, queueing none, when they
+    /// would pass <see cref="PlayerPersistent.MaxQueuedPots"/> (see <see cref="tryDropPot2"/>).
+    /// </summary>
+    public static bool tryDropPot3(int amount, int level)
     {
         var store = Context.persistent;
+        if (!HasPotRoom(store.pot3, amount))
+        {
+            Log.Warn("the pot queue is full: " + amount + " more refused");
+            return false;
+        }
         store.pot3 = Append(store.pot3, amount, level);
+        return true;
     }
 
     private static int[] Append(int[] queue, int amount, int level)

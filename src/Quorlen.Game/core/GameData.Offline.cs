@@ -24,12 +24,13 @@ public static partial class GameData
         return offer;
     }
 
-    /// <summary>Pays <paramref name="coins"/> for the offline offer and lets the offer go, in the same frame.</summary>
-    public static void PayOfflineReward(BigInteger coins)
-    {
-        AddCoins(coins);
-        Context.persistent.offlineReward = BigInteger.Zero;
-    }
+    /// <summary>Pays <paramref name="coins"/> for the offline offer and lets the offer go, in one batch.</summary>
+    public static void PayOfflineReward(BigInteger coins) =>
+        Context.persistent.Batch(() =>
+        {
+            AddCoins(coins);
+            Context.persistent.offlineReward = BigInteger.Zero;
+        });
 
     /// <summary>
     /// The coins earned over <paramref name="mins"/> minutes away, from the prices of the plants the shop features

@@ -126,6 +126,69 @@ public sealed partial class PlayerPersistent
         return [.. list];
     }
 
+    /// <summary>
+    /// Reads the list of plant levels whose new-plant reward is owed: each a plant level, each at most once (a new
+    /// highest level comes once), at most <see cref="Constant.maxPlantLevel"/> of them; anything else is left out,
+    /// noted in the log.
+    /// </summary>
+    public static int[] ReadLevelList(string text, string key)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return [];
+        }
+        string[] pieces = text.Split(',', Constant.maxPlantLevel + 1);
+        var list = new List<int>(pieces.Length);
+        for (int i = 0; i < Math.Min(pieces.Length, Constant.maxPlantLevel); i++)
+        {
+            if (TryParseInt(pieces[i], out int lv) && lv >= 1 && lv <= Constant.maxPlantLevel && !list.Contains(lv))
+            {
+                list.Add(lv);
+            }
+        }
+        if (list.Count != pieces.Length)
+        {
+            Log.Warn("stored " + key + " " + Shown(text) + " kept only " + WriteList([.. list]));
+        }
+        return [.. list];
+    }
+
+    private const char RewardSeparator = ';';
+
+    /// <summary>The owed rewards in their stored form, joined by ";"; none is the empty text.</summary>
+    public static string WriteRewardList(OwedReward[] rewards) => string.Join(RewardSeparator, rewards.Select(r => r.Write()));
+
+    /// <summary>
+    /// Reads the owed rewards: at most <see cref="MaxOwedRewards"/>, an entry that is no reward left out (either
+    /// noted in the log). A text longer than any list of rewards reads as none.
+    /// </summary>
+    public static OwedReward[] ReadRewardList(string text, string key)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return [];
+        }
+        if (text.Length > MaxStructuredTextLength)
+        {
+            Log.Warn("stored " + key + " " + Shown(text) + " is too long and reads as empty");
+            return [];
+        }
+        string[] pieces = text.Split(RewardSeparator, MaxOwedRewards + 1);
+        var list = new List<OwedReward>(pieces.Length);
+        for (int i = 0; i < Math.Min(pieces.Length, MaxOwedRewards); i++)
+        {
+            if (OwedReward.TryRead(pieces[i], out var reward))
+            {
+                list.Add(reward);
+            }
+        }
+        if (list.Count != pieces.Length)
+        {
+            Log.Warn("stored " + key + " " + Shown(text) + " kept only " + list.Count.ToString(CultureInfo.InvariantCulture) + " rewards");
+        }
+        return [.. list];
+    }
+
     private static bool TryParseInt(string piece, out int value) =>
         int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 }

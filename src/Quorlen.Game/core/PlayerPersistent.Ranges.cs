@@ -28,8 +28,18 @@ public sealed partial class PlayerPersistent
     /// <summary>The longest date text; ours are about 20 characters.</summary>
     public const int MaxDateTextLength = 64;
 
-    /// <summary>The most pots a queue may hold.</summary>
-    public const int MaxQueuedPots = 1000;
+    /// <summary>
+    /// The most pots a queue may hold. The queues grow by 1 or 4 for each paid pot or prize and shrink only while a
+    /// slot is free, so a full board lets them grow as long as the player keeps paying: a pot that would pass this is
+    /// refused before anything is paid for it (<see cref="GameData.HasPotRoom"/>).
+    /// </summary>
+    public const int MaxQueuedPots = 10_000;
+
+    /// <summary>
+    /// The most won items owed at once. Each waits on a dialog that has no way out but its claim, so a game owes a
+    /// few; one more than this is paid at once instead of being owed.
+    /// </summary>
+    public const int MaxOwedRewards = 100;
 
     /// <summary>The longest list or dictionary text read: far more than any valid content can fill.</summary>
     public const int MaxStructuredTextLength = 64 * 1024;

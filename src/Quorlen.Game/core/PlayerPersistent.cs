@@ -23,6 +23,13 @@ public sealed partial class PlayerPersistent
     /// <summary>A store over the given preferences; nothing is read yet.</summary>
     public PlayerPersistent(IPreferences prefs) => _prefs = prefs;
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> and makes every value it stores durable together: a kill leaves all of them
+    /// stored or none. What belongs to one action (a payment and the reward it clears, a charge and what it buys)
+    /// goes through one batch. A batch inside a batch joins it.
+    /// </summary>
+    public void Batch(Action writes) => _prefs.Batch(writes);
+
     private Cached<string> _nickname;
 
     public string nickname
@@ -185,6 +192,27 @@ public sealed partial class PlayerPersistent
     {
         get => _pot3 ??= ReadPotQueue(nameof(pot3));
         set => _prefs.SetString(nameof(pot3), WriteList(_pot3 = value));
+    }
+
+    private int[]? _newHeroRewards;
+
+    /// <summary>
+    /// The new highest plant levels whose reward (the new-plant dialog's coins and gems) is not paid yet, oldest
+    /// first: owed with the level itself, cleared by the claim that pays it.
+    /// </summary>
+    public int[] newHeroRewards
+    {
+        get => _newHeroRewards ??= ReadLevelList(_prefs.GetString(nameof(newHeroRewards)), nameof(newHeroRewards));
+        set => _prefs.SetString(nameof(newHeroRewards), WriteList(_newHeroRewards = value));
+    }
+
+    private OwedReward[]? _rewardsOwed;
+
+    /// <summary>Won items not paid yet, oldest first: owed when won, cleared in the frame they are paid.</summary>
+    public OwedReward[] rewardsOwed
+    {
+        get => _rewardsOwed ??= ReadRewardList(_prefs.GetString(nameof(rewardsOwed)), nameof(rewardsOwed));
+        set => _prefs.SetString(nameof(rewardsOwed), WriteRewardList(_rewardsOwed = value));
     }
 
     private Dictionary<int, int>? _heroBuyTimes;
@@ -365,7 +393,8 @@ public sealed partial class PlayerPersistent
         _nickname = _uid = default;
         _coins = _offlineReward = default;
         _gems = _level = _wave = _spinADCount = _heroMaxLv = _droneUnlocked = _ratingsRejected = _GMed = default;
-        _heroIDs = _pot2 = _pot3 = null;
+        _heroIDs = _pot2 = _pot3 = _newHeroRewards = null;
+        _rewardsOwed = null;
         _heroBuyTimes = _heroesGotHistory = _achievementsClaimed = null;
         _dailyQuests = null;
         _spinADResetTime = _lastPlayTime = _latestPlayTime = _lastGiftPlantTime = _ratingsRejectDate = default;

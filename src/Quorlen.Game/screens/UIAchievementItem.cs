@@ -58,8 +58,12 @@ public sealed class UIAchievementItem : Behaviour
         }
         AudioPlayer.Click();
         var home = UIHome.inst;
-        home?.ShowGemsToClaim(_gems, "achievementReward");
-        Context.persistent.MarkAchievementClaimed(data.id, data.claimed + 1);
+        // The gems owed and the tier taken are stored together.
+        Context.persistent.Batch(() =>
+        {
+            home?.ShowGemsToClaim(_gems, "achievementReward");
+            Context.persistent.MarkAchievementClaimed(data.id, data.claimed + 1);
+        });
         Context.eventCenter.updateRedDotEvent();
         home?.GetUI<UIQuest>()?.ResetAchievements();
     }

@@ -244,25 +244,56 @@ public sealed partial class UIHome
     /// </summary>
     private void OnUnlockNewHero(int id)
     {
-        LoadAndShowUI(UINewHero.Name, Node).Then(dialog => dialog?.GetBehaviour<UINewHero>()?.Setup(id));
+        ShowNewHero(id);
         UpdateSuggestHeroAndPrice();
     }
 
+    /// <summary>The new-plant dialog for <paramref name="id"/>, whose claim pays that level's reward if it is still owed.</summary>
+    private void ShowNewHero(int id) =>
+        LoadAndShowUI(UINewHero.Name, Node).Then(dialog => dialog?.GetBehaviour<UINewHero>()?.Setup(id));
+
     /// <summary>
-    /// Shows a won item in the reward dialog, which grants it on its claim: coins (<paramref name="data"/> a big
-    /// integer), gems (an int), rage seconds (a number, or null for 30), a drone pot or a plant level (already
-    /// queued by the caller). <paramref name="desc"/> is the item's text, <paramref name="from"/> its analytics source.
+    /// Shows a won item in the reward dialog: coins (<paramref name="data"/> a big integer), gems (an int), rage
+    /// seconds (a number, or null for 30), which are owed from this call on and paid by the dialog's claim; or a drone
+    /// pot or a plant level, already queued by the caller, only shown. <paramref name="desc"/> is the item's text,
+    /// <paramref name="from"/> its analytics source.
     /// </summary>
-    public void ShowNewItem(UINewItem.ItemType type, string desc, object? data, string from) =>
+    public void ShowNewItem(UINewItem.ItemType type, string desc, object? data, string from)
+    {
+        var reward = OwedReward.For(type, data, from);
+        if (!reward.paidAtClaim)
+        {
+            ShowItem(null, type, desc, data, from);
+        }
+        else if (GameData.OweReward(reward))
+        {
+            ShowItem(reward, type, desc, data, from);
+        }
+        else
+        {
+            GameData.Pay(reward);
+            ShowItem(null, type, desc, data, from);
+        }
+    }
+
+    /// <summary>Shows a won item that is owed already (stored when it was won); the dialog's claim pays it once.</summary>
+    public void ShowOwedItem(OwedReward reward) => ShowItem(reward, reward.type, reward.label, reward.data, reward.from);
+
+    private void ShowItem(OwedReward? owed, UINewItem.ItemType type, string desc, object? data, string from) =>
         LoadAndShowUI(UINewItem.Name, Node).Then(dialog =>
         {
             if (dialog?.GetBehaviour<UINewItem>() is { } item)
             {
                 item.Setup(type, desc, data, from);
+                item._owed = owed;
                 return;
             }
-            // Without the dialog the reward is still granted: it may already be marked as taken.
-            GrantWithoutDialog(type, data, from);
+            // Without the dialog what is owed is still paid.
+            dialog?.Destroy();
+            if (owed is { } reward)
+            {
+                GameData.ClaimReward(reward);
+            }
         });
 
     /// <summary>Coins to claim, shown formatted: "x1,500".</summary>
@@ -273,19 +304,30 @@ public sealed partial class UIHome
     public void ShowGemsToClaim(int amount, string from) =>
         ShowNewItem(UINewItem.ItemType.gem, "x" + amount.ToString(CultureInfo.InvariantCulture), amount, from);
 
-    private static void GrantWithoutDialog(UINewItem.ItemType type, object? data, string from)
+    /// <summary>
+    /// What a run ended on before paying it: each new plant's dialog again, each won item's dialog again (plants and
+    /// drone pots of a wheel that stopped mid-spin join their queues first, as the spin would have done), so each is
+    /// paid once, the way the player would have been paid.
+    /// </summary>
+    public void OfferOwedRewards()
     {
-        switch (type, data)
+        var store = Context.persistent;
+        foreach (int level in store.newHeroRewards)
         {
-            case (UINewItem.ItemType.coin, BigInteger coins):
-                GameData.AddCoins(coins);
-                break;
-            case (UINewItem.ItemType.gem, int gems):
-                GameData.AddGems(gems, from);
-                break;
-            case (UINewItem.ItemType.angry, _):
-                GameData.addAngryTime(from, data is IConvertible n ? Convert.ToSingle(n, CultureInfo.InvariantCulture) : UINewItem.DefaultAngrySeconds);
-                break;
+            Log.Debug("new-plant reward of level " + level.ToString(CultureInfo.InvariantCulture) + " still owed");
+            ShowNewHero(level);
+        }
+        foreach (var reward in store.rewardsOwed)
+        {
+            Log.Debug("reward " + reward.Write() + " still owed");
+            if (reward.paidAtClaim)
+            {
+                ShowOwedItem(reward);
+            }
+            else if (GameData.ClaimReward(reward))
+            {
+                ShowItem(null, reward.type, reward.label, reward.data, reward.from);
+            }
         }
     }
 

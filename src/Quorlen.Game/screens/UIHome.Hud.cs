@@ -177,9 +177,13 @@ public sealed partial class UIHome
             UIToast.Show(Texts.NoCoins);
             return false;
         }
-        HeroMgr.addNewHero(id, slot);
-        GameData.SpendCoins(price);
-        GameData.OnBuyHero(id);
+        // The plant on its slot, the coins it cost and the purchase it counts are stored together.
+        Context.persistent.Batch(() =>
+        {
+            HeroMgr.addNewHero(id, slot);
+            GameData.SpendCoins(price);
+            GameData.OnBuyHero(id);
+        });
         return true;
     }
 
@@ -205,7 +209,8 @@ public sealed partial class UIHome
     public static Promise<bool> TryBuyHeroWithType(int id, GameData.PurchaseType type)
     {
         var result = new Promise<bool>();
-        if (type != GameData.PurchaseType.ad && !GameData.IsPlaceEnough())
+        // The plant comes as a pot through the queue: one the queue has no room for is not sold.
+        if ((type != GameData.PurchaseType.ad && !GameData.IsPlaceEnough()) || !GameData.HasPotRoom(Context.persistent.pot3, 1))
         {
             UIToast.Show(Texts.NoSpaceForHero);
             result.Resolve(false);
@@ -225,28 +230,33 @@ public sealed partial class UIHome
             }
         }
 
+        var store = Context.persistent;
+
         switch (type)
         {
             case GameData.PurchaseType.gem:
             {
                 var row = DB_plant.getRow(id.ToString(CultureInfo.InvariantCulture));
-                if (row != null && GameData.SpendGems(row.gem, "shopBuy"))
+                bool bought = false;
+                store.Batch(() =>
                 {
-                    Grant(false);
-                    result.Resolve(true);
-                }
-                else
-                {
-                    result.Resolve(false);
-                }
+                    if (row != null && GameData.SpendGems(row.gem, "shopBuy"))
+                    {
+                        Grant(false);
+                        bought = true;
+                    }
+                });
+                result.Resolve(bought);
                 break;
             }
             case GameData.PurchaseType.ad:
                 Context.TryShowRAD(ADPosition.buyPlantAtShop).Then(ok =>
                 {
+                    // The queue may have filled while the video played: the video then buys nothing.
+                    ok = ok && GameData.HasPotRoom(store.pot3, 1);
                     if (ok)
                     {
-                        Grant(false);
+                        store.Batch(() => Grant(false));
                     }
                     result.Resolve(ok);
                 });
@@ -260,8 +270,11 @@ public sealed partial class UIHome
                     result.Resolve(false);
                     break;
                 }
-                GameData.SpendCoins(price);
-                Grant(true);
+                store.Batch(() =>
+                {
+                    GameData.SpendCoins(price);
+                    Grant(true);
+                });
                 result.Resolve(true);
                 break;
             }

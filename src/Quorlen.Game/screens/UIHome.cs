@@ -123,8 +123,14 @@ public sealed partial class UIHome : Behaviour, IBattleHome
         BattleHooks.home = this;
         BattleHooks.ownRank = () => RankData.myRank?.rank ?? 0;
 
-        Context.Init();
-        GameData.Init();
+        // The play time stored at start ends the time away: what that time earned is stored in the same batch, so a
+        // kill between the two can lose neither.
+        Platform.Preferences.Batch(() =>
+        {
+            Context.Init();
+            GameData.Init();
+            SettleTimeAway();
+        });
         RankData.InitUid();
 
         var bus = Context.eventCenter;
@@ -168,6 +174,7 @@ public sealed partial class UIHome : Behaviour, IBattleHome
         UpdateSpinFlag();
         UpdateQuestTag();
         CheckOfflineEarnings();
+        OfferOwedRewards();
         dropOfflinePots();
         Context.eventCenter.unlockNewHeroEvent += OnUnlockNewHero;
         lblRank.Content = "";
@@ -213,23 +220,36 @@ public sealed partial class UIHome : Behaviour, IBattleHome
     }
 
     /// <summary>
-    /// Pays what was earned while the game was closed: at once for a short absence (also when it is nothing), through
-    /// the offline earnings dialog for one of more than 70 s that earned something, and for an offer a run closed on
-    /// before it was paid (with what this absence adds).
+    /// Settles what was earned while the game was closed, as the time away is measured: paid at once for a short
+    /// absence (also when it is nothing); for one of more than 70 s that earned something, added to the stored offline
+    /// offer, which the offline earnings dialog pays (<see cref="CheckOfflineEarnings"/>).
+    /// </summary>
+    public static void SettleTimeAway()
+    {
+        double mins = Context.offlineTime / 60.0;
+        var earnings = GameData.GetOfflineEarnings((int)Math.Clamp(Math.Truncate(mins), int.MinValue, int.MaxValue));
+        if (mins > OfflineDialogMinutes && earnings > 0)
+        {
+            GameData.OfferOfflineReward(earnings);
+        }
+        else
+        {
+            GameData.AddCoins(earnings);
+        }
+    }
+
+    /// <summary>
+    /// Opens the offline earnings dialog when an offer is stored: this absence's, with any a run closed on before it
+    /// was paid.
     /// </summary>
     public void CheckOfflineEarnings()
     {
         double mins = Context.offlineTime / 60.0;
         Log.Debug("offline mins " + mins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var earnings = GameData.GetOfflineEarnings((int)Math.Clamp(Math.Truncate(mins), int.MinValue, int.MaxValue));
-        if ((mins > OfflineDialogMinutes && earnings > 0) || Context.persistent.offlineReward > 0)
+        var offer = Context.persistent.offlineReward;
+        if (offer > 0)
         {
-            var offer = GameData.OfferOfflineReward(earnings);
             LoadAndShowUI("UIOffline", null).Then(dialog => SetupOffline(dialog, offer));
-        }
-        else
-        {
-            GameData.AddCoins(earnings);
         }
     }
 

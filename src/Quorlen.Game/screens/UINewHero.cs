@@ -117,20 +117,23 @@ public sealed class UINewHero : UIBase
             return;
         }
         OnTapBtnClose();
-        GameData.AddCoins(_coins);
-        UIHome.inst?.PlayClaimCoins();
-        if (_gems > 0)
+        bool unlocksDrone = curLevel == Constant.unlockDroneLevel;
+        // The coins, the gems, the drone they unlock and the end of what is owed are stored together; a reward no
+        // longer owed (paid already) pays nothing.
+        if (GameData.ClaimNewHeroReward(curLevel, _coins, _gems, unlocksDrone ? () => Context.persistent.droneUnlocked = 1 : null))
         {
-            GameData.AddGems(_gems, "newPlant");
-            UIHome.inst?.PlayClaimGems();
+            UIHome.inst?.PlayClaimCoins();
+            if (_gems > 0)
+            {
+                UIHome.inst?.PlayClaimGems();
+            }
         }
         if (GuideMgr.isActivating && GuideMgr.curStep == GuideMgr.GuideStep.ClaimCoin)
         {
             GuideMgr.checkStep();
         }
-        if (curLevel == Constant.unlockDroneLevel)
+        if (unlocksDrone)
         {
-            Context.persistent.droneUnlocked = 1;
             if (Context.isTestB)
             {
                 droneGuide();

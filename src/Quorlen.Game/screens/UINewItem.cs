@@ -13,7 +13,9 @@ namespace Quorlen.Game.screens;
 /// <summary>
 /// Shows one won item (coins, gems, rage time, a drone pot or a plant) and grants the coins, gems or rage time on
 /// its claim button. Pots and plants were already queued by whoever opened it. The claim is its only way out:
-/// rewards marked as taken before the dialog opened are then always paid.
+/// rewards marked as taken before the dialog opened are then always paid. What it pays is owed in the player store
+/// (<see cref="_owed"/>) until the claim's frame, so a game closed on the dialog offers it again at the next start,
+/// and the claim pays it only while it is still owed: once.
 /// </summary>
 public sealed partial class UINewItem : UIBase
 {
@@ -47,6 +49,9 @@ public sealed partial class UINewItem : UIBase
 
     /// <summary>The analytics source of gems and rage time.</summary>
     public string _from = "";
+
+    /// <summary>The stored reward the claim pays (coins, gems, rage); null for an item that is only shown.</summary>
+    public OwedReward? _owed;
 
     public void Setup(ItemType type, string name, object? data, string from)
     {
@@ -90,18 +95,17 @@ public sealed partial class UINewItem : UIBase
             return;
         }
         OnTapBtnClose();
-        switch (_type)
+        if (_owed is not { } owed || !GameData.ClaimReward(owed))
+        {
+            return;
+        }
+        switch (owed.type)
         {
             case ItemType.coin:
-                GameData.AddCoins(AsBig(_data));
                 UIHome.inst?.PlayClaimCoins();
                 break;
             case ItemType.gem:
-                GameData.AddGems(AsInt(_data) ?? 0, _from);
                 UIHome.inst?.PlayClaimGems();
-                break;
-            case ItemType.angry:
-                GameData.addAngryTime(_from, AsFloat(_data) ?? DefaultAngrySeconds);
                 break;
         }
     }

@@ -51,11 +51,15 @@ public sealed class UIOffline : UIBase
         {
             return;
         }
-        if (GameData.SpendGems(GemPrice, "offlineRewardX3"))
+        // The gems and the tripled payment they buy are stored together.
+        Context.persistent.Batch(() =>
         {
-            Node.Destroy();
-            Pay(3);
-        }
+            if (GameData.SpendGems(GemPrice, "offlineRewardX3"))
+            {
+                Node.Destroy();
+                Pay(3);
+            }
+        });
     }
 
     public override void OnTapBtnClose()

@@ -95,15 +95,19 @@ public sealed class UIQuestItem : Behaviour
         }
         AudioPlayer.Click();
         var home = UIHome.inst;
-        if (type == QuestData.EQuest.AD)
+        // The reward owed and the quest taken are stored together.
+        Context.persistent.Batch(() =>
         {
-            home?.ShowGemsToClaim(ADGems, "dailyTask");
-        }
-        else
-        {
-            home?.ShowCoinsToClaim(baseCoins / 2, "dailyTask");
-        }
-        Context.persistent.MarkQuestCompleted(type);
+            if (type == QuestData.EQuest.AD)
+            {
+                home?.ShowGemsToClaim(ADGems, "dailyTask");
+            }
+            else
+            {
+                home?.ShowCoinsToClaim(baseCoins / 2, "dailyTask");
+            }
+            Context.persistent.MarkQuestCompleted(type);
+        });
         Node.Destroy();
         home?.GetUI<UIQuest>()?.UpdateQuestVisibility();
         Context.eventCenter.updateRedDotEvent();

@@ -49,11 +49,13 @@ public sealed class UIRatings : UIBase
     public static void ResetStatics() => __showed = false;
 
     /// <summary>
-    /// The prompt may open: not yet this run, and never answered, or declined once on an earlier calendar day.
+    /// The prompt may open: this install has somewhere for it to lead (a store page or a support address), it was not
+    /// shown yet this run, and it was never answered, or declined once on an earlier calendar day. A day counts as
+    /// earlier only once the calendar has moved forward past it: a clock set back and forward again asks no more.
     /// </summary>
     public static bool ShouldPrompt()
     {
-        if (__showed)
+        if (__showed || !HasTarget())
         {
             return false;
         }
@@ -67,8 +69,11 @@ public sealed class UIRatings : UIBase
         {
             return false;
         }
-        return store.ratingsRejectDate.Date != Platform.WallClock.Now.Date;
+        return store.ratingsRejectDate.Date < Platform.WallClock.Now.Date;
     }
+
+    /// <summary>Whether the rating or the feedback can lead anywhere: a store page or a support address is set.</summary>
+    public static bool HasTarget() => Native.storePage != null || Native.supportEmail != null;
 
     protected override void OnCreate()
     {
@@ -171,8 +176,11 @@ public sealed class UIRatings : UIBase
         AudioPlayer.Click();
         Node.Destroy();
         var store = Context.persistent;
-        store.ratingsRejected = store.ratingsRejected + 1;
-        store.ratingsRejectDate = Platform.WallClock.Now.Date;
+        store.Batch(() =>
+        {
+            store.ratingsRejected = store.ratingsRejected + 1;
+            store.ratingsRejectDate = Platform.WallClock.Now.Date;
+        });
     }
 
     public static string GetFeedbackTitle() => Constant.appName + " feedback";

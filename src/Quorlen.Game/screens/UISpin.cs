@@ -8,6 +8,7 @@ using Quorlen.Engine.Scene;
 using Quorlen.Engine.Tweening;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
+using Quorlen.Game.localization;
 using Quorlen.Game.services;
 using Quorlen.Game.tables;
 
@@ -104,12 +105,11 @@ public sealed class UISpin : UIBase
         current = null;
     }
 
-    /// <summary>Video spins are left today: fewer than three used, or the count is from another day.</summary>
-    public static bool HasADTimes()
-    {
-        var store = Context.persistent;
-        return store.spinADCount < ADTimesPerDay || store.spinADResetTime.Date != Platform.WallClock.Now.Date;
-    }
+    /// <summary>
+    /// Video spins are left today: fewer than three used. The count starts over with the daily quests, when the
+    /// calendar moves forward past the latest day seen (<see cref="Context.CheckNewDay"/>), never on a clock set back.
+    /// </summary>
+    public static bool HasADTimes() => Context.persistent.spinADCount < ADTimesPerDay;
 
     /// <summary>The lamps in ring order (lamp 0 at the top, then clockwise).</summary>
     public IReadOnlyList<Image> Lamps => lamps;
@@ -322,11 +322,6 @@ public sealed class UISpin : UIBase
     {
         var store = Context.persistent;
         var now = Platform.WallClock.Now;
-        if (now.Date != store.spinADResetTime.Date)
-        {
-            store.spinADCount = 0;
-            store.spinADResetTime = now;
-        }
         txtADTime.Content = "";
         if (store.spinADCount >= ADTimesPerDay)
         {
@@ -363,7 +358,8 @@ public sealed class UISpin : UIBase
         var now = Platform.WallClock.Now;
         if (_dateTo <= now)
         {
-            Context.persistent.spinADCount = 0;
+            // Midnight: the new day starts here rather than at the next regular save, video spins and quests alike.
+            Context.CheckNewDay();
             StopCountdown();
             UpdateView();
             return;
@@ -387,7 +383,7 @@ public sealed class UISpin : UIBase
     /// <summary>A spin for a video; the spin counts only when the video was watched to its end.</summary>
     public void OnTapAD()
     {
-        if (_spinning || _waitingAD)
+        if (_spinning || _waitingAD || !CanDeliverPrize())
         {
             return;
         }
@@ -400,7 +396,12 @@ public sealed class UISpin : UIBase
                 return;
             }
             var store = Context.persistent;
-            store.spinADCount += 1;
+            // The spin the video paid for and the prize it will stop on are stored together.
+            store.Batch(() =>
+            {
+                store.spinADCount += 1;
+                OwePrize();
+            });
             if (store.spinADCount >= ADTimesPerDay)
             {
                 UpdateView();
@@ -417,13 +418,69 @@ public sealed class UISpin : UIBase
     /// <summary>A spin for 5 gems; too few gems give the "NoGems" toast and no spin.</summary>
     public void OnTapGem()
     {
-        if (_spinning || _waitingAD)
+        if (_spinning || _waitingAD || !CanDeliverPrize())
         {
             return;
         }
-        if (GameData.SpendGems(GemPrice, "spin"))
+        bool paid = false;
+        // The gems and the prize they win are stored together: a close or a kill during the spin pays the prize at
+        // the next start.
+        Context.persistent.Batch(() =>
+        {
+            if (GameData.SpendGems(GemPrice, "spin"))
+            {
+                OwePrize();
+                paid = true;
+            }
+        });
+        if (paid)
         {
             OnTapSpin();
+        }
+    }
+
+    /// <summary>What the next spin wins: the prize of the slot it stops on, at the value that slot shows.</summary>
+    public OwedReward PrizeAt(int target)
+    {
+        var row = DB_turntable.getRow(_prizeIDs[target].ToString(CultureInfo.InvariantCulture))!;
+        var v = _prizeValues[target];
+        return row.type switch
+        {
+            "plant" => OwedReward.For(UINewItem.ItemType.hero, v, SpinSource),
+            "drone" => OwedReward.For(UINewItem.ItemType.superPot, DronePots, SpinSource),
+            "gem" => OwedReward.For(UINewItem.ItemType.gem, v, SpinSource),
+            "coin" => OwedReward.For(UINewItem.ItemType.coin, v, SpinSource),
+            _ => OwedReward.For(UINewItem.ItemType.angry, v, SpinSource),
+        };
+    }
+
+    /// <summary>The prize this spin is paid for, owed from the paid tap until it is handed out.</summary>
+    public OwedReward? _prize;
+
+    public const string SpinSource = "spin";
+
+    /// <summary>Drone pots a drone prize brings.</summary>
+    public const int DronePots = 4;
+
+    // A plant or drone prize comes as pots: a queue with no room for them takes no payment for a spin.
+    private bool CanDeliverPrize()
+    {
+        if (_prizeIDs.Count == SlotCount && GameData.CanDeliver(PrizeAt(_prizeTargetIndex)))
+        {
+            return true;
+        }
+        UIToast.Show(Texts.NoSpaceForHero);
+        return false;
+    }
+
+    // Inside the payment's batch: the prize is owed from here on (or, with too many owed already, paid at once).
+    private void OwePrize()
+    {
+        var prize = PrizeAt(_prizeTargetIndex);
+        _prize = prize;
+        if (!GameData.OweReward(prize))
+        {
+            GameData.Pay(prize);
         }
     }
 
@@ -501,32 +558,22 @@ public sealed class UISpin : UIBase
             .Append(slot.TweenScale(1f, 0.2));
     }
 
-    /// <summary>Hands out the prize of slot <paramref name="target"/> through the reward dialog.</summary>
+    /// <summary>
+    /// Hands out the prize paid for: plants and drone pots join their queues now (and are no longer owed, in the
+    /// same batch), and the reward dialog shows them; coins, gems and rage stay owed until the dialog's claim pays them.
+    /// </summary>
     private void Grant(int target)
     {
-        var row = DB_turntable.getRow(_prizeIDs[target].ToString(CultureInfo.InvariantCulture))!;
-        var v = _prizeValues[target];
+        var prize = _prize ?? PrizeAt(target);
+        _prize = null;
         var home = UIHome.inst;
-        switch (row.type)
+        if (prize.paidAtClaim)
         {
-            case "plant":
-                GameData.tryDropPot3(1, (int)v!);
-                home?.ShowNewItem(UINewItem.ItemType.hero, "x1", v, "spin");
-                break;
-            case "drone":
-                GameData.tryDropPot2(4);
-                home?.ShowNewItem(UINewItem.ItemType.superPot, "x4", null, "spin");
-                break;
-            case "gem":
-                home?.ShowNewItem(UINewItem.ItemType.gem, "x" + ((int)v!).ToString(CultureInfo.InvariantCulture), v, "spin");
-                break;
-            case "coin":
-                home?.ShowNewItem(UINewItem.ItemType.coin, "x" + GameData.Format((BigInteger)v!), v, "spin");
-                break;
-            case "speedup":
-                home?.ShowNewItem(UINewItem.ItemType.angry, FloatText((float)v!) + "s", v, "spin");
-                break;
+            home?.ShowOwedItem(prize);
+            return;
         }
+        GameData.ClaimReward(prize);
+        home?.ShowNewItem(prize.type, prize.label, prize.data, prize.from);
     }
 
     protected override void OnUpdate(float deltaTime)

@@ -6,6 +6,7 @@ using Quorlen.Engine.Scene;
 using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.core.battle;
+using Quorlen.Game.localization;
 using Quorlen.Game.resources;
 using Quorlen.Game.screens.tutorial;
 using Quorlen.Game.services;
@@ -97,21 +98,28 @@ public sealed class UIUAVBonus : UIBase
     public void onTapAds()
     {
         AudioPlayer.Click();
+        if (!HasRoom())
+        {
+            return;
+        }
         if (inDroneGuide)
         {
             Log.Debug("First drone guide");
-            grant();
-            if (inDroneGuide)
+            Context.persistent.Batch(() =>
             {
-                GuideMgr.checkStep();
-            }
-            Context.persistent.droneUnlocked = 1;
+                grant();
+                if (inDroneGuide)
+                {
+                    GuideMgr.checkStep();
+                }
+                Context.persistent.droneUnlocked = 1;
+            });
             return;
         }
         Context.TryShowRAD(ADPosition.getAirdrop).Then(watched =>
         {
             // A video that ends after the dialog has gone pays nothing: the drone has left already.
-            if (watched && Node.IsAlive && !_told)
+            if (watched && Node.IsAlive && !_told && HasRoom())
             {
                 grant();
             }
@@ -122,10 +130,29 @@ public sealed class UIUAVBonus : UIBase
     public void onTapGem()
     {
         AudioPlayer.Click();
-        if (!_told && GameData.SpendGems(GemPrice, "aircraftBuy"))
+        if (_told || !HasRoom())
         {
-            grant();
+            return;
         }
+        // The gems and the pots they buy are stored together.
+        Context.persistent.Batch(() =>
+        {
+            if (GameData.SpendGems(GemPrice, "aircraftBuy"))
+            {
+                grant();
+            }
+        });
+    }
+
+    // Four more pots must fit into the drone-pot queue before anything is paid for them.
+    private static bool HasRoom()
+    {
+        if (GameData.HasPotRoom(Context.persistent.pot2, PotCount))
+        {
+            return true;
+        }
+        UIToast.Show(Texts.NoSpaceForHero);
+        return false;
     }
 
     /// <summary>The close control: the drone flies away empty, and the dialog goes.</summary>

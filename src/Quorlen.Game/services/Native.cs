@@ -114,14 +114,26 @@ public static class Native
         }
     }
 
+    /// <summary>The store page from the settings, or null when unset or not a page the opener may open.</summary>
+    public static string? storePage
+    {
+        get
+        {
+            var url = ServiceSettings.Current.Get(StoreUrlKey);
+            return url == null || !ProcessUrlOpener.IsAllowed(url) || url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)
+                ? null
+                : url;
+        }
+    }
+
     /// <summary>
     /// Opens the game's store page for a rating. Returns whether it was handed to the opener; a failure (no https
     /// page set, or the opener refused) is one debug line.
     /// </summary>
     public static bool rate5Star()
     {
-        var url = ServiceSettings.Current.Get(StoreUrlKey);
-        if (url == null || !ProcessUrlOpener.IsAllowed(url) || url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
+        var url = storePage;
+        if (url == null)
         {
             Utils.Log("startActivity error", "no https store page set (" + StoreUrlKey + ")");
             return false;

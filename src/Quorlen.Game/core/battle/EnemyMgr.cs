@@ -240,14 +240,24 @@ public static class EnemyMgr
         }
         else
         {
-            persistent.wave = 1;
             wave = 1;
             if (level < Constant.maxLevel)
             {
                 level += 1;
-                persistent.level = level;
-                Context.LogEventAJ("aj_level_achieved", "level", level);
                 levelUp = true;
+            }
+            // The next level and its first wave are stored together: a kill between would replay the level won.
+            persistent.Batch(() =>
+            {
+                persistent.wave = 1;
+                if (levelUp)
+                {
+                    persistent.level = level;
+                }
+            });
+            if (levelUp)
+            {
+                Context.LogEventAJ("aj_level_achieved", "level", level);
             }
         }
         var row = DB_level.getRow(LevelKey(level, wave));

@@ -19,7 +19,11 @@ public static partial class HeroMgr
     /// gift plants for the highest level reached. The slot's code takes the pot's plant level and is saved at once,
     /// so a pot still closed at quitting comes back as its plant.
     /// </summary>
-    public static void dropPot()
+    public static void dropPot() =>
+        // The pot leaves its queue and takes its slot in one batch: a kill between would lose a paid pot.
+        Context.persistent.Batch(dropPotNow);
+
+    private static void dropPotNow()
     {
         if (GameData.findVacantPlace() == -1)
         {

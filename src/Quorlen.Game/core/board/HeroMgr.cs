@@ -125,7 +125,12 @@ public static partial class HeroMgr
     /// The drop of slot <paramref name="fromIndex"/>'s plant on slot <paramref name="toIndex"/>: put back (same slot,
     /// locked slot, busy source), merge (equal codes), swap (different codes) or move (empty target).
     /// </summary>
-    public static void moveHero(int fromIndex, int toIndex)
+    public static void moveHero(int fromIndex, int toIndex) =>
+        // A merge's slots, its new highest level with the reward it owes, the plants obtained and the merge quest
+        // are one action: a kill stores all of it or none.
+        Context.persistent.Batch(() => moveHeroNow(fromIndex, toIndex));
+
+    private static void moveHeroNow(int fromIndex, int toIndex)
     {
         if (!isSlot(fromIndex) || !isSlot(toIndex))
         {

@@ -106,10 +106,14 @@ public sealed class UISpin : UIBase
     }
 
     /// <summary>
-    /// Video spins are left today: fewer than three used. The count starts over with the daily quests, when the
-    /// calendar moves forward past the latest day seen (<see cref="Context.CheckNewDay"/>), never on a clock set back.
+    /// Video spins are left today: fewer than three used, or the count is from an earlier day. The count starts over
+    /// only as the calendar moves forward: with the daily quests (<see cref="Context.CheckNewDay"/>), or on a day
+    /// later than its own; a clock set back and forward again gives no spins anew.
     /// </summary>
-    public static bool HasADTimes() => Context.persistent.spinADCount < ADTimesPerDay;
+    public static bool HasADTimes() => Context.persistent.spinADCount < ADTimesPerDay || CountIsFromEarlierDay();
+
+    // A count dated after today (the clock was set back since) is no earlier day's.
+    private static bool CountIsFromEarlierDay() => Context.persistent.spinADResetTime.Date < Platform.WallClock.Now.Date;
 
     /// <summary>The lamps in ring order (lamp 0 at the top, then clockwise).</summary>
     public IReadOnlyList<Image> Lamps => lamps;
@@ -322,6 +326,14 @@ public sealed class UISpin : UIBase
     {
         var store = Context.persistent;
         var now = Platform.WallClock.Now;
+        if (CountIsFromEarlierDay())
+        {
+            store.Batch(() =>
+            {
+                store.spinADCount = 0;
+                store.spinADResetTime = now;
+            });
+        }
         txtADTime.Content = "";
         if (store.spinADCount >= ADTimesPerDay)
         {

@@ -244,7 +244,7 @@ public class PlayerPersistentTest : GameStateFixture
         { "nickname", "N*10000000", "N*64" },
         { "nickname", new string('N', 63) + "\U0001F600" + new string('n', 10), "N*63" },
         { "heroIDs", "[1*5000000]", "[1*12]" },
-        { "pot3", "[5*5000000]", "[5*1000]" },
+        { "pot3", "[5*5000000]", "[5*10000]" },
         { "heroBuyTimes", "{\"keys\":[1,61,0],\"values\":[5,2,3]}", "{\"keys\":[1],\"values\":[5]}" },
         { "heroesGotHistory", "{\"keys\":[2,3],\"values\":[-4,2147483647]}", "{\"keys\":[2,3],\"values\":[0,1000000000]}" },
         { "achievementsClaimed", "{\"keys\":[1,999],\"values\":[9,1]}", "{\"keys\":[1],\"values\":[5]}" },

@@ -16,6 +16,8 @@ public sealed class UINewHeroTests
     private static UINewHero Show(DialogWorld w, int level)
     {
         GameData.myMaxHeroLv = level;
+        // Its reward is owed, as a new highest level owes it when stored.
+        Context.persistent.newHeroRewards = [level];
         var dialog = w.Show<UINewHero>(UINewHero.Name, d => d.Setup(level));
         w.host.RunFrames(3);
         return dialog;

@@ -10,6 +10,14 @@ namespace Quorlen.Game.Tests.screens;
 [Collection(GameStateCollection.Name)]
 public sealed class UINewItemTests
 {
+    // The way the game shows a won item: coins, gems and rage are owed from here until the claim pays them.
+    private static UINewItem ShowItem(DialogWorld w, UINewItem.ItemType type, string name, object? data, string from)
+    {
+        w.home.ShowNewItem(type, name, data, from);
+        w.host.RunUntil(() => w.home.GetUI<UINewItem>() != null, 1, "reward dialog");
+        return w.home.GetUI<UINewItem>()!;
+    }
+
     public static TheoryData<UINewItem.ItemType, object?, string, long, int, float> Claims => new()
     {
         // type, data, source, coins added, gems added, rage seconds added
@@ -29,7 +37,7 @@ public sealed class UINewItemTests
         using var w = new DialogWorld();
         var analytics = new List<object[]>();
         Context.analyticsWatcher = (_, args) => analytics.Add(args);
-        var item = w.Show<UINewItem>(UINewItem.Name, d => d.Setup(type, "x1", data, from));
+        var item = ShowItem(w, type, "x1", data, from);
         w.host.RunFrames(3);
         Platform.Clock.TimeScale = 0f;
 
@@ -52,12 +60,33 @@ public sealed class UINewItemTests
     }
 
     [Fact]
+    public void A_won_item_is_owed_in_the_store_until_its_claim_and_a_second_dialog_for_it_pays_nothing()
+    {
+        using var w = new DialogWorld();
+        var item = ShowItem(w, UINewItem.ItemType.gem, "x25", 25, "dailyTask");
+        var owed = new OwedReward(UINewItem.ItemType.gem, "25", "dailyTask");
+        Assert.Equal([owed], new PlayerPersistent(w.prefs).rewardsOwed);
+        int batches = w.prefs.BatchCount;
+
+        item.OnTapClaim();
+        Assert.Equal(25, GameData.myGems);
+        Assert.Empty(new PlayerPersistent(w.prefs).rewardsOwed);
+        // The gems and the end of what was owed went to the store together.
+        Assert.Equal(batches + 1, w.prefs.BatchCount);
+
+        w.home.ShowOwedItem(owed);
+        w.host.RunUntil(() => w.home.GetUI<UINewItem>() is { IsAlive: true } d && d != item, 1, "second dialog");
+        w.home.GetUI<UINewItem>()!.OnTapClaim();
+        Assert.Equal(25, GameData.myGems);
+    }
+
+    [Fact]
     public void Rage_won_on_top_of_rage_stops_at_the_cap()
     {
         using var w = new DialogWorld();
         Platform.Clock.TimeScale = 0f;
         GameData._angryTime = 120000f;
-        var item = w.Show<UINewItem>(UINewItem.Name, d => d.Setup(UINewItem.ItemType.angry, "60s", 60f, "spin"));
+        var item = ShowItem(w, UINewItem.ItemType.angry, "60s", 60f, "spin");
 
         item.OnTapClaim();
 

@@ -18,12 +18,31 @@ public sealed class UIRatingsTests
 
     private static RecordingUrlOpener Opener => (RecordingUrlOpener)Native.opener;
 
+    private const string StorePage = "https://store.example/quorlen";
+    private const string SupportMail = "help@quorlen.example";
+
+    // The prompt leads somewhere only where a store page or a support address is set.
+    private static void Configure(string? page = StorePage, string? mail = SupportMail)
+    {
+        var values = new List<KeyValuePair<string, string>>();
+        if (page != null)
+        {
+            values.Add(new(Native.StoreUrlKey, page));
+        }
+        if (mail != null)
+        {
+            values.Add(new(Native.SupportEmailKey, mail));
+        }
+        ServiceSettings.Current = new ServiceSettings(values);
+    }
+
     [Theory]
     [InlineData(0, null, true)] // never asked
     [InlineData(1, 0, false)] // declined today
     [InlineData(1, -1, true)] // declined yesterday
     [InlineData(2, -3, false)] // declined twice
     [InlineData(-1, -3, false)] // rated or wrote
+    [InlineData(1, 1, false)] // declined "tomorrow": the clock has been set back a day since
     public void The_prompt_is_due_until_answered_and_once_more_on_a_later_day_after_one_decline(int rejected, int? daysAgo, bool due)
     {
         using var w = new DialogWorld(prepare: s =>
@@ -34,6 +53,7 @@ public sealed class UIRatingsTests
                 s.ratingsRejectDate = DialogWorld.Now.Date.AddDays(d);
             }
         });
+        Configure();
 
         Assert.Equal(due, w.home.ShouldPromptRatings());
     }
@@ -42,6 +62,7 @@ public sealed class UIRatingsTests
     public void It_opens_once_a_run_whatever_the_answer_and_a_decline_lets_it_back_on_a_later_day_only_once()
     {
         using var w = new DialogWorld();
+        Configure();
         Assert.True(w.home.ShouldPromptRatings());
         var prompt = Open(w);
         Assert.False(w.home.ShouldPromptRatings());
@@ -140,30 +161,24 @@ public sealed class UIRatingsTests
         Assert.Equal(-1, Context.persistent.ratingsRejected);
     }
 
-    public static TheoryData<bool, bool, int, string?, string?> Answers => new()
+    public static TheoryData<string?, string?, bool, int, string?, string?> Answers => new()
     {
-        // page and address set, the opener fails, stars tapped, what opens (its start), the toast
-        { true, false, 5, "https://store.example/quorlen", null },
-        { true, false, 2, "mailto:help@quorlen.example?subject=Quorlen%20feedback&body=uid%3a", null },
-        { false, false, 5, null, "Could not open the store page" },
-        { false, false, 2, null, "Could not open the feedback mail" },
-        { true, true, 5, null, "Could not open the store page" },
-        { true, true, 2, null, "Could not open the feedback mail" },
+        // the store page and the address set, the opener fails, stars tapped, what opens (its start), the toast
+        { StorePage, SupportMail, false, 5, StorePage, null },
+        { StorePage, SupportMail, false, 2, "mailto:help@quorlen.example?subject=Quorlen%20feedback&body=uid%3a", null },
+        { null, SupportMail, false, 5, null, "Could not open the store page" },
+        { StorePage, null, false, 2, null, "Could not open the feedback mail" },
+        { StorePage, SupportMail, true, 5, null, "Could not open the store page" },
+        { StorePage, SupportMail, true, 2, null, "Could not open the feedback mail" },
     };
 
     [Theory]
     [MemberData(nameof(Answers))]
     public void The_confirm_button_opens_the_page_or_the_mail_or_says_it_could_not_and_stores_only_what_opened(
-        bool configured, bool openerFails, int stars, string? opens, string? toast)
+        string? page, string? mail, bool openerFails, int stars, string? opens, string? toast)
     {
         using var w = new DialogWorld();
-        if (configured)
-        {
-            ServiceSettings.Current = new ServiceSettings([
-                new(Native.StoreUrlKey, "https://store.example/quorlen"),
-                new(Native.SupportEmailKey, "help@quorlen.example"),
-            ]);
-        }
+        Configure(page, mail);
         Opener.Fail = openerFails ? "no opener on this desktop" : null;
         var prompt = Open(w);
         w.host.Tap(prompt.stars[stars - 1].Node);
@@ -210,14 +225,19 @@ public sealed class UIRatingsTests
         Assert.True(GameData.myCoins < before);
     }
 
-    [Fact]
-    public void Winning_the_boss_wave_of_level_7_opens_the_prompt_once_in_the_run()
+    [Theory]
+    [InlineData(StorePage, null, true)]
+    [InlineData(null, SupportMail, true)]
+    [InlineData(null, null, false)] // a default install: nothing for the prompt to lead to, so it never shows
+    public void Winning_the_boss_wave_of_level_7_opens_the_prompt_once_in_the_run_where_it_leads_somewhere(
+        string? page, string? mail, bool prompted)
     {
         using var w = new DialogWorld(prepare: s =>
         {
             s.level = 7;
             s.wave = 4;
         });
+        Configure(page, mail);
         EnemyMgr.wave = 5;
         EnemyMgr.spawnIndex = 0;
         EnemyMgr.isWaveOver = false;
@@ -234,6 +254,12 @@ public sealed class UIRatingsTests
 
         Assert.Equal(8, Context.persistent.level);
         var prompt = w.home.GetUI<UIRatings>();
+        if (!prompted)
+        {
+            Assert.Null(prompt);
+            Assert.Equal(0, Context.persistent.ratingsRejected);
+            return;
+        }
         Assert.NotNull(prompt);
         prompt.OnTapNO();
         Assert.False(w.home.ShouldPromptRatings());

@@ -69,6 +69,9 @@ internal static class RewardActions
 
     public static Scripted Named(string name) => All.Single(a => a.name == name);
 
+    /// <summary>A wheel spin for gems whose every slot holds the prize of <paramref name="type"/> ("coin", "plant", …).</summary>
+    public static Scripted SpinFor(string type) => Spin("spin-" + type, PrizeOfType(type));
+
     /// <summary>Starts the game over <paramref name="prefs"/> at <see cref="Now"/>, with no walker and no lesson in the way.</summary>
     public static Run Start(IPreferences prefs)
     {

@@ -72,10 +72,10 @@ internal static class RewardActions
     /// <summary>A wheel spin for gems whose every slot holds the prize of <paramref name="type"/> ("coin", "plant", …).</summary>
     public static Scripted SpinFor(string type) => Spin("spin-" + type, PrizeOfType(type));
 
-    /// <summary>Starts the game over <paramref name="prefs"/> at <see cref="Now"/>, with no walker and no lesson in the way.</summary>
-    public static Run Start(IPreferences prefs)
+    /// <summary>Starts the game over <paramref name="prefs"/> at <see cref="Now"/> (or <paramref name="at"/>), with no walker and no lesson in the way.</summary>
+    public static Run Start(IPreferences prefs, DateTime? at = null, ServiceSettings? settings = null)
     {
-        var (host, scene) = GameEntry.StartHeadless(seed: 3, preferences: prefs, now: Now);
+        var (host, scene) = GameEntry.StartHeadless(seed: 3, preferences: prefs, now: at ?? Now, settings: settings);
         var video = new DialogWorld.HandVideo();
         SDKAdCenter.Reset(video);
         SDKAdCenter.GetInstance().Init();

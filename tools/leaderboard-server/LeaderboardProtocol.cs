@@ -97,7 +97,10 @@ public sealed class LeaderboardProtocol
         {
             return Error(Replayed);
         }
-        string uid = Store.NewPlayer(stamp);
+        if (Store.NewPlayer(stamp) is not { } uid)
+        {
+            return Error(Replayed);
+        }
         return Answer(w => w.WriteString("uid", uid));
     }
 
@@ -147,13 +150,17 @@ public sealed class LeaderboardProtocol
         row.HashKey = form.GetValueOrDefault("hashkey", "");
         row.Locale = form["locale"];
         row.Version = form["version"];
-        int rank = Store.Submit(uid, row, stamp);
+        if (Store.Submit(uid, row, stamp) is not { } rank)
+        {
+            return Error(Replayed);
+        }
         return Answer(w => w.WriteNumber("rank", rank));
     }
 
     /// <summary>
-    /// The stamp that a checked request leaves, or null when one with the same time and signature was kept before.
-    /// Stamps older than the time window are forgotten: such a request fails the time check anyway.
+    /// The stamp that a checked request leaves, or null when one with the same time and signature was kept before
+    /// (the store checks again as it keeps it, for two copies that arrive together). Stamps older than the time
+    /// window are forgotten: such a request fails the time check anyway.
     /// </summary>
     private RequestStamp? StampOf(Dictionary<string, string> form)
     {
@@ -205,10 +212,10 @@ public sealed class LeaderboardProtocol
         return null;
     }
 
-    /// <summary>The uploaded row when it is well-formed and its score agrees with it; null otherwise.</summary>
+    /// <summary>The uploaded row when it is well-formed and keeps <see cref="RowLimits"/>; null otherwise.</summary>
     internal static PlayerRow? ReadPayload(string payload, string score)
     {
-        if (payload.Length > 2048 || score.Length is 0 or > 19 || !score.All(char.IsAsciiDigit))
+        if (payload.Length > 2048)
         {
             return null;
         }
@@ -231,26 +238,7 @@ public sealed class LeaderboardProtocol
                 Gems = p.GetProperty("gems").GetInt32(),
                 Score = score,
             };
-            if (row.Name.Length is 0 or > 32 || row.Level is < 1 or > 60 || row.Stage is < 1 or > 60 || row.Wave is < 1 or > 99
-                || row.Coins.Length is 0 or > 400 || !row.Coins.All(char.IsAsciiDigit) || row.Gems < 0
-                || !LeaderboardStore.IsRankable(row))
-            {
-                return null;
-            }
-            double percent = double.Parse(row.Percent, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
-            // The score is stage × 100 + wave, the plant level in two digits, then five digits of progress.
-            string prefix = (row.Stage * 100 + row.Wave).ToString(CultureInfo.InvariantCulture) + row.Level.ToString("00", CultureInfo.InvariantCulture);
-            if (score.Length != prefix.Length + 5 || !score.StartsWith(prefix, StringComparison.Ordinal))
-            {
-                return null;
-            }
-            int progress = int.Parse(score.AsSpan(prefix.Length), CultureInfo.InvariantCulture);
-            // The percent text is rounded to two decimals, the score's digits are not.
-            if (Math.Abs(progress - Math.Round(Math.Min(percent, 9) * 10000)) > 100)
-            {
-                return null;
-            }
-            return row;
+            return RowLimits.Hold(row) ? row : null;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

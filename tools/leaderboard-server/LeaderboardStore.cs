@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -12,8 +13,16 @@ namespace Quorlen.LeaderboardServer;
 /// change that cannot be written fails with <see cref="LeaderboardStorageException"/> and is not kept). Player ids
 /// are kept for good: a client stores its id and never asks again, so forgetting one would lock that player out.
 /// A data file that cannot be read is moved aside (".corrupt-N", never deleted) and the board starts empty; a data
-/// file in the old JSON form is imported, the JSON kept beside it (".json-N"). A stored row that cannot be ranked
-/// (a score that is no number, say) is left off the board while its player stays known. Thread-safe.
+/// file in the old JSON form is imported, the JSON kept beside it (".json-N"); a data file that is not a regular
+/// file is refused. A stored row that cannot be ranked or breaks <see cref="RowLimits"/> is left off the board while
+/// its player stays known.
+/// <para>
+/// The board's order lives in the database: each ranked row carries its score as a fixed-width key and a tie-break
+/// number (earlier rows have smaller ones), and an index on the two gives the top of the list and a player's place
+/// without sorting. Changes go through one connection, reads through another, so a change waiting for the file
+/// never holds up a list; when another program holds the file's write lock, a change waits at most
+/// <see cref="BusyWait"/> and then fails. Thread-safe.
+/// </para>
 /// </summary>
 public sealed class LeaderboardStore : IDisposable
 {
@@ -21,115 +30,107 @@ public sealed class LeaderboardStore : IDisposable
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int BusyWaitSeconds = 1;
     private static readonly byte[] SqliteHeader = Encoding.ASCII.GetBytes("SQLite format 3\0");
 
+    /// <summary>The longest a change waits for the data file while another program (or change) holds it.</summary>
+    public static TimeSpan BusyWait => TimeSpan.FromSeconds(BusyWaitSeconds);
+
     private readonly object gate = new();
-    private readonly Dictionary<string, PlayerRow?> players = new(StringComparer.Ordinal);
+    private readonly object readGate;
     private readonly Action<string> log;
     private readonly SqliteConnection db;
+    private readonly SqliteConnection reader;
+
+    /// <summary>The largest tie-break number given so far; only changed once the change that took it is committed.</summary>
     private long sequence;
 
     /// <summary>Opens the board kept in <paramref name="file"/> (created when missing), or one in memory when null.</summary>
     /// <param name="log">Where a moved-aside or imported file and a skipped row are reported.</param>
+    /// <exception cref="IOException">The file exists but is not a regular file (a pipe, a device), or cannot be read.</exception>
     public LeaderboardStore(string? file = null, Action<string>? log = null)
     {
         this.log = log ?? (_ => { });
-        db = file == null ? Open(":memory:", SqliteOpenMode.ReadWriteCreate) : OpenFile(Path.GetFullPath(file));
-        Load();
-    }
-
-    public int PlayerCount
-    {
-        get
+        if (file == null)
         {
-            lock (gate)
+            // One connection is the whole database in memory; nobody else can hold it busy.
+            db = Open(":memory:", SqliteOpenMode.ReadWriteCreate);
+            reader = db;
+            readGate = gate;
+        }
+        else
+        {
+            string path = Path.GetFullPath(file);
+            db = OpenFile(path);
+            readGate = new object();
+            try
             {
-                return players.Count;
+                PrepareBoard();
+                reader = OpenReader(path);
             }
-        }
-    }
-
-    /// <summary>A new player id: 10 letters and digits, never given before; <paramref name="stamp"/> is kept with it.</summary>
-    public string NewPlayer(RequestStamp? stamp = null)
-    {
-        lock (gate)
-        {
-            string uid;
-            do
+            catch
             {
-                uid = RandomNumberGenerator.GetString(IdAlphabet, 10);
+                db.Dispose();
+                throw;
             }
-            while (players.ContainsKey(uid));
-            InTransaction(stamp, tx => Exec(tx, "INSERT INTO players(uid, row) VALUES ($uid, NULL)", ("$uid", uid)));
-            players[uid] = null;
-            return uid;
+            return;
         }
+        PrepareBoard();
     }
 
-    public bool IsKnown(string uid)
-    {
-        lock (gate)
-        {
-            return players.ContainsKey(uid);
-        }
-    }
+    public int PlayerCount => Read(r => Convert.ToInt32(Scalar(r, "SELECT count(*) FROM players"), CultureInfo.InvariantCulture));
+
+    /// <summary>A new player id: 10 letters and digits, never given before.</summary>
+    public string NewPlayer() => NewPlayerOnce(null)!;
+
+    /// <summary>A new player id, with <paramref name="stamp"/> kept with it; null when that stamp was kept before.</summary>
+    public string? NewPlayer(RequestStamp stamp) => NewPlayerOnce(stamp);
+
+    public bool IsKnown(string uid) =>
+        Read(r => Scalar(r, "SELECT 1 FROM players WHERE uid = $uid", ("$uid", uid)) != null);
 
     /// <summary>True when a request with this stamp's key has changed something before (and is not yet forgotten).</summary>
-    public bool WasSeen(string key)
-    {
-        lock (gate)
-        {
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT count(*) FROM seen WHERE request = $key";
-            cmd.Parameters.AddWithValue("$key", key);
-            return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
-        }
-    }
+    public bool WasSeen(string key) =>
+        Read(r => Scalar(r, "SELECT 1 FROM seen WHERE request = $key", ("$key", key)) != null);
 
     /// <summary>
-    /// Keeps <paramref name="row"/> when it scores at least the player's best, and <paramref name="stamp"/> either
-    /// way; returns the player's place (1 = first).
+    /// Keeps <paramref name="row"/> when it scores at least the player's best; returns the player's place (1 = first).
+    /// The row must be rankable (<see cref="RowLimits.IsRankable"/>).
     /// </summary>
-    public int Submit(string uid, PlayerRow row, RequestStamp? stamp = null)
-    {
-        lock (gate)
-        {
-            var old = players[uid];
-            bool better = old == null || ScoreOf(row).CompareTo(ScoreOf(old)) >= 0;
-            if (better)
-            {
-                row.Sequence = sequence + 1;
-            }
-            InTransaction(stamp, tx =>
-            {
-                if (better)
-                {
-                    Exec(tx, "UPDATE players SET row = $row WHERE uid = $uid", ("$row", JsonSerializer.Serialize(row)), ("$uid", uid));
-                }
-            });
-            if (better)
-            {
-                sequence = row.Sequence;
-                players[uid] = row;
-            }
-            return Ranked().FindIndex(p => p.uid == uid) + 1;
-        }
-    }
+    public int Submit(string uid, PlayerRow row) => SubmitOnce(uid, row, null)!.Value;
+
+    /// <summary>
+    /// As <see cref="Submit(string, PlayerRow)"/>, keeping <paramref name="stamp"/> either way; null, with nothing
+    /// changed, when that stamp was kept before.
+    /// </summary>
+    public int? Submit(string uid, PlayerRow row, RequestStamp stamp) => SubmitOnce(uid, row, stamp);
 
     /// <summary>The best <paramref name="count"/> rows, best first.</summary>
-    public List<PlayerRow> Top(int count)
+    public List<PlayerRow> Top(int count) => Read(r =>
     {
-        lock (gate)
+        using var cmd = Command(r, "SELECT row FROM players WHERE board_score IS NOT NULL ORDER BY board_score DESC, board_seq LIMIT $n", ("$n", count));
+        using var rows = cmd.ExecuteReader();
+        var top = new List<PlayerRow>(Math.Min(count, 1000));
+        while (rows.Read())
         {
-            return Ranked().Take(count).Select(p => p.row).ToList();
+            // A row changed under us by hand is skipped rather than failing the whole list.
+            if (!rows.IsDBNull(0) && ReadRow(rows.GetString(0)) is { } row)
+            {
+                top.Add(row);
+            }
         }
-    }
+        return top;
+    });
 
     public void Dispose()
     {
         lock (gate)
         {
             db.Dispose();
+        }
+        lock (readGate)
+        {
+            reader.Dispose();
         }
     }
 
@@ -138,86 +139,259 @@ public sealed class LeaderboardStore : IDisposable
     {
         lock (gate)
         {
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture);
-            cmd.ExecuteNonQuery();
+            Scalar(db, "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
         }
     }
 
-    /// <summary>A row the board can hold: a score of 1 to 19 digits and a percent that is a finite number, not negative.</summary>
-    internal static bool IsRankable(PlayerRow? row) =>
-        row != null && row.Score.Length is > 0 and <= 19 && row.Score.All(char.IsAsciiDigit)
-        && double.TryParse(row.Percent, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double percent)
-        && double.IsFinite(percent) && percent >= 0;
+    /// <summary>The board's key of a score: its digits padded to a fixed width, so text order is number order.</summary>
+    private static string BoardKey(string score) => score.PadLeft(RowLimits.MaxScoreDigits, '0');
 
-    private static ulong ScoreOf(PlayerRow row) =>
-        ulong.TryParse(row.Score, NumberStyles.None, CultureInfo.InvariantCulture, out ulong score) ? score : 0;
-
-    /// <summary>Higher score first; on equal scores the one reached earlier.</summary>
-    private List<(string uid, PlayerRow row)> Ranked() =>
-        players.Where(p => p.Value != null)
-            .Select(p => (uid: p.Key, row: p.Value!))
-            .OrderByDescending(p => ScoreOf(p.row))
-            .ThenBy(p => p.row.Sequence)
-            .ToList();
-
-    /// <summary>Runs <paramref name="change"/> and keeps <paramref name="stamp"/> in one transaction; on failure nothing is kept.</summary>
-    private void InTransaction(RequestStamp? stamp, Action<SqliteTransaction> change)
+    private string? NewPlayerOnce(RequestStamp? stamp) => InTransaction(stamp, out string? uid, tx =>
     {
+        string made;
+        do
+        {
+            made = RandomNumberGenerator.GetString(IdAlphabet, 10);
+        }
+        while (Scalar(tx, "SELECT 1 FROM players WHERE uid = $uid", ("$uid", made)) != null);
+        Exec(tx, "INSERT INTO players(uid, row) VALUES ($uid, NULL)", ("$uid", made));
+        return made;
+    }) ? uid : null;
+
+    private int? SubmitOnce(string uid, PlayerRow row, RequestStamp? stamp)
+    {
+        if (!RowLimits.IsRankable(row))
+        {
+            throw new ArgumentException("a row without a rankable score and percent", nameof(row));
+        }
+        string key = BoardKey(row.Score);
+        long taken = 0;
+        bool done = InTransaction(stamp, out int place, tx =>
+        {
+            using var find = Command(tx, "SELECT board_score, board_seq FROM players WHERE uid = $uid", ("$uid", uid));
+            string? oldKey;
+            long oldSeq;
+            using (var found = find.ExecuteReader())
+            {
+                if (!found.Read())
+                {
+                    throw new KeyNotFoundException("no player " + uid);
+                }
+                oldKey = found.IsDBNull(0) ? null : found.GetString(0);
+                oldSeq = found.IsDBNull(1) ? 0 : found.GetInt64(1);
+            }
+            if (oldKey != null && string.CompareOrdinal(key, oldKey) < 0)
+            {
+                return PlaceOf(tx, oldKey, oldSeq);
+            }
+            long last = sequence;
+            if (last == long.MaxValue)
+            {
+                // One more would wrap round to the smallest number and put this row ahead of every earlier one.
+                last = Renumber(tx);
+            }
+            taken = last + 1;
+            row.Sequence = taken;
+            Exec(tx, "UPDATE players SET row = $row, board_score = $key, board_seq = $seq WHERE uid = $uid",
+                ("$row", JsonSerializer.Serialize(row)), ("$key", key), ("$seq", taken), ("$uid", uid));
+            return PlaceOf(tx, key, taken);
+        });
+        if (!done)
+        {
+            return null;
+        }
+        if (taken != 0)
+        {
+            sequence = taken;
+        }
+        return place;
+    }
+
+    /// <summary>The place of the row with this key and tie-break number: one more than the rows ahead of it.</summary>
+    private int PlaceOf(SqliteTransaction tx, string key, long seq)
+    {
+        object? ahead = Scalar(tx,
+            "SELECT (SELECT count(*) FROM players WHERE board_score > $key)"
+            + " + (SELECT count(*) FROM players WHERE board_score = $key AND board_seq < $seq)",
+            ("$key", key), ("$seq", seq));
+        return Convert.ToInt32(ahead, CultureInfo.InvariantCulture) + 1;
+    }
+
+    /// <summary>
+    /// Gives the ranked rows the tie-break numbers 1, 2, 3 … in their present order (ties, which only a hand-made
+    /// file holds, by player id); returns the largest.
+    /// </summary>
+    private long Renumber(SqliteTransaction tx)
+    {
+        Exec(tx,
+            "UPDATE players SET board_seq = numbered.n FROM"
+            + " (SELECT uid AS u, row_number() OVER (ORDER BY board_seq, uid) AS n FROM players WHERE board_score IS NOT NULL) AS numbered"
+            + " WHERE players.uid = numbered.u");
+        return LastNumber(tx);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="change"/> and keeps <paramref name="stamp"/> in one transaction; on failure nothing is
+    /// kept. Returns false, with nothing changed, when the stamp was kept before: two copies of one request that
+    /// arrive together are told apart here, under the write lock. Waiting for another change of ours counts against
+    /// the same bound as waiting for another program.
+    /// </summary>
+    private bool InTransaction<T>(RequestStamp? stamp, [MaybeNullWhen(false)] out T result, Func<SqliteTransaction, T> change)
+    {
+        result = default;
+        if (!Monitor.TryEnter(gate, BusyWait))
+        {
+            throw new LeaderboardStorageException("the leaderboard's data file is busy");
+        }
         try
         {
-            using var tx = db.BeginTransaction();
+            // Immediate: the write lock is taken here, waiting at most the connection's timeout, or not at all.
+            using var tx = db.BeginTransaction(deferred: false);
             if (stamp is { } s)
             {
+                if (Scalar(tx, "SELECT 1 FROM seen WHERE request = $key", ("$key", s.Key)) != null)
+                {
+                    return false;
+                }
                 Exec(tx, "DELETE FROM seen WHERE time < $before", ("$before", s.ForgetBefore));
                 Exec(tx, "INSERT INTO seen(request, time) VALUES ($key, $time)", ("$key", s.Key), ("$time", s.Time));
             }
-            change(tx);
+            var changed = change(tx);
             tx.Commit();
+            result = changed;
+            return true;
         }
         catch (SqliteException e)
         {
             throw new LeaderboardStorageException("the leaderboard's data could not be written: " + e.Message, e);
         }
+        finally
+        {
+            Monitor.Exit(gate);
+        }
     }
 
-    private void Exec(SqliteTransaction tx, string sql, params (string name, object value)[] parameters)
+    /// <summary>Runs a read on the reading connection; a file that cannot be read answers as one that cannot be written.</summary>
+    private T Read<T>(Func<SqliteConnection, T> read)
     {
-        using var cmd = db.CreateCommand();
+        lock (readGate)
+        {
+            try
+            {
+                return read(reader);
+            }
+            catch (SqliteException e)
+            {
+                throw new LeaderboardStorageException("the leaderboard's data could not be read: " + e.Message, e);
+            }
+        }
+    }
+
+    private static long LastNumber(SqliteTransaction tx) =>
+        Convert.ToInt64(Scalar(tx, "SELECT coalesce(max(board_seq), 0) FROM players WHERE board_score IS NOT NULL"), CultureInfo.InvariantCulture);
+
+    private static void Exec(SqliteTransaction tx, string sql, params (string name, object value)[] parameters)
+    {
+        using var cmd = Command(tx, sql, parameters);
+        cmd.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteTransaction tx, string sql, params (string name, object value)[] parameters)
+    {
+        using var cmd = Command(tx, sql, parameters);
+        return cmd.ExecuteScalar();
+    }
+
+    private static object? Scalar(SqliteConnection c, string sql, params (string name, object value)[] parameters)
+    {
+        using var cmd = Command(c, sql, parameters);
+        return cmd.ExecuteScalar();
+    }
+
+    private static SqliteCommand Command(SqliteTransaction tx, string sql, params (string name, object value)[] parameters)
+    {
+        var cmd = Command(tx.Connection!, sql, parameters);
         cmd.Transaction = tx;
+        return cmd;
+    }
+
+    private static SqliteCommand Command(SqliteConnection c, string sql, params (string name, object value)[] parameters)
+    {
+        var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         foreach (var (name, value) in parameters)
         {
             cmd.Parameters.AddWithValue(name, value);
         }
-        cmd.ExecuteNonQuery();
+        return cmd;
     }
 
-    private void Load()
+    /// <summary>
+    /// Brings the board's key and tie-break columns in line with the stored rows, in one transaction: adds them to a
+    /// file from before they existed (numbering its rows in the order their own counter gives), leaves off rows that
+    /// cannot be ranked or break the limits, and renumbers when tie-break numbers are missing or repeated.
+    /// </summary>
+    private void PrepareBoard()
     {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT uid, row FROM players";
-        using var rows = cmd.ExecuteReader();
-        while (rows.Read())
+        lock (gate)
         {
-            if (rows.IsDBNull(0))
+            using var tx = db.BeginTransaction(deferred: false);
+            foreach (var (column, type) in new[] { ("board_score", "TEXT"), ("board_seq", "INTEGER") })
             {
-                log("leaderboard: skipped a stored player without an id");
-                continue;
-            }
-            string uid = rows.GetString(0);
-            PlayerRow? row = null;
-            if (!rows.IsDBNull(1))
-            {
-                row = ReadRow(rows.GetString(1));
-                if (!IsRankable(row))
+                if (Scalar(tx, "SELECT 1 FROM pragma_table_info('players') WHERE name = $c", ("$c", column)) == null)
                 {
-                    log($"leaderboard: the stored row of player {uid} cannot be ranked; the player is kept without a row");
-                    row = null;
+                    Exec(tx, $"ALTER TABLE players ADD COLUMN {column} {type}");
                 }
             }
-            players[uid] = row;
-            sequence = Math.Max(sequence, row?.Sequence ?? 0);
+            Exec(tx, "CREATE INDEX IF NOT EXISTS players_board ON players(board_score DESC, board_seq) WHERE board_score IS NOT NULL");
+            Exec(tx, "UPDATE players SET board_score = NULL WHERE uid IS NULL AND board_score IS NOT NULL");
+
+            var changes = new List<(string uid, string? key, long? seq)>();
+            var numbers = new HashSet<long>();
+            bool renumber = false;
+            using (var cmd = Command(tx, "SELECT uid, row, board_score, board_seq FROM players"))
+            {
+                using var rows = cmd.ExecuteReader();
+                while (rows.Read())
+                {
+                    if (rows.IsDBNull(0))
+                    {
+                        log("leaderboard: skipped a stored player without an id");
+                        continue;
+                    }
+                    string uid = rows.GetString(0);
+                    string? storedKey = rows.IsDBNull(2) ? null : rows.GetString(2);
+                    long? storedSeq = rows.IsDBNull(3) ? null : rows.GetInt64(3);
+                    string? key = null;
+                    long? seq = null;
+                    if (!rows.IsDBNull(1))
+                    {
+                        var row = ReadRow(rows.GetString(1));
+                        if (RowLimits.Hold(row))
+                        {
+                            key = BoardKey(row!.Score);
+                            seq = storedSeq ?? row.Sequence;
+                            renumber |= storedSeq == null || !numbers.Add(seq.Value);
+                        }
+                        else
+                        {
+                            log($"leaderboard: the stored row of player {uid} cannot be ranked or breaks the limits; the player is kept without a row");
+                        }
+                    }
+                    if (key != storedKey || seq != storedSeq)
+                    {
+                        changes.Add((uid, key, seq));
+                    }
+                }
+            }
+            foreach (var (uid, key, seq) in changes)
+            {
+                Exec(tx, "UPDATE players SET board_score = $key, board_seq = $seq WHERE uid = $uid",
+                    ("$key", (object?)key ?? DBNull.Value), ("$seq", (object?)seq ?? DBNull.Value), ("$uid", uid));
+            }
+            long last = renumber ? Renumber(tx) : LastNumber(tx);
+            tx.Commit();
+            sequence = last;
         }
     }
 
@@ -235,6 +409,11 @@ public sealed class LeaderboardStore : IDisposable
 
     private SqliteConnection OpenFile(string file)
     {
+        if (File.Exists(file) && !RegularFile.Is(file))
+        {
+            // Reading a pipe waits for a writer that may never come; a device is nobody's board.
+            throw new IOException($"\"{file}\" is not a regular file");
+        }
         if (File.Exists(file) && !LooksLikeSqlite(file))
         {
             if (ReadOldJson(file) is { } old)
@@ -296,15 +475,16 @@ public sealed class LeaderboardStore : IDisposable
             using var tx = c.BeginTransaction();
             foreach (var (uid, row) in old)
             {
-                if (row != null && !IsRankable(row))
+                bool holds = RowLimits.Hold(row);
+                if (row != null && !holds)
                 {
-                    log($"leaderboard: the old row of player {uid} cannot be ranked; the player is kept without a row");
+                    log($"leaderboard: the old row of player {uid} cannot be ranked or breaks the limits that uploads keep; the player is kept without a row");
                 }
                 using var cmd = c.CreateCommand();
                 cmd.Transaction = tx;
                 cmd.CommandText = "INSERT INTO players(uid, row) VALUES ($uid, $row)";
                 cmd.Parameters.AddWithValue("$uid", uid);
-                cmd.Parameters.AddWithValue("$row", IsRankable(row) ? JsonSerializer.Serialize(row) : DBNull.Value);
+                cmd.Parameters.AddWithValue("$row", holds ? JsonSerializer.Serialize(row) : DBNull.Value);
                 cmd.ExecuteNonQuery();
             }
             tx.Commit();
@@ -341,8 +521,26 @@ public sealed class LeaderboardStore : IDisposable
     }
 
     private static string ConnectionString(string source, SqliteOpenMode mode) =>
-        // Pooling would keep a file open after Dispose, which breaks moving it aside.
-        new SqliteConnectionStringBuilder { DataSource = source, Mode = mode, Pooling = false }.ToString();
+        // Pooling would keep a file open after Dispose, which breaks moving it aside. The timeout bounds every wait
+        // for a lock that another program holds.
+        new SqliteConnectionStringBuilder { DataSource = source, Mode = mode, Pooling = false, DefaultTimeout = BusyWaitSeconds }.ToString();
+
+    /// <summary>A second connection to the file for reads only, which in WAL mode never wait for a writer.</summary>
+    private static SqliteConnection OpenReader(string file)
+    {
+        var c = new SqliteConnection(ConnectionString(file, SqliteOpenMode.ReadWrite));
+        try
+        {
+            c.Open();
+            Scalar(c, "PRAGMA query_only = ON");
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>Opens, checks the tables that are there before changing anything, then readies the file.</summary>
     private static SqliteConnection Open(string source, SqliteOpenMode mode)
@@ -383,16 +581,9 @@ public sealed class LeaderboardStore : IDisposable
 
     private static void CreateTables(SqliteConnection c)
     {
-        Scalar(c, "CREATE TABLE IF NOT EXISTS players (uid TEXT PRIMARY KEY NOT NULL, row TEXT)");
+        Scalar(c, "CREATE TABLE IF NOT EXISTS players (uid TEXT PRIMARY KEY NOT NULL, row TEXT, board_score TEXT, board_seq INTEGER)");
         Scalar(c, "CREATE TABLE IF NOT EXISTS seen (request TEXT PRIMARY KEY NOT NULL, time INTEGER NOT NULL)");
         Scalar(c, "CREATE INDEX IF NOT EXISTS seen_time ON seen(time)");
-    }
-
-    private static object? Scalar(SqliteConnection c, string sql)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
     }
 
     /// <summary>A database that SQLite reads but that does not hold the board's tables as we write them.</summary>

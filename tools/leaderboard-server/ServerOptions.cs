@@ -26,6 +26,12 @@ public sealed class ServerOptions
     /// <summary>Start with a few made-up players so the list is not empty.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>
+    /// How long a request may take to arrive whole, head and body, from the moment its connection is ready for it (a
+    /// connection that stays silent that long is closed too). The game gives up on an answer after 15 s.
+    /// </summary>
+    public TimeSpan RequestDeadline { get; init; } = TimeSpan.FromSeconds(10);
+
     public const int MaxBodyBytes = 8 * 1024;
 
     public const string Usage =

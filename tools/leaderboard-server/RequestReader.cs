@@ -39,13 +39,13 @@ internal sealed class RequestReader(Socket socket, int maxBodyBytes)
             }
             Started = end > start;
             headEnd = IndexOfHeadEnd();
+            if (headEnd - start > MaxHeadBytes || (headEnd < 0 && end - start >= MaxHeadBytes))
+            {
+                throw new RequestRefusedException(431, "request head too large");
+            }
             if (headEnd >= 0)
             {
                 break;
-            }
-            if (end - start >= MaxHeadBytes)
-            {
-                throw new RequestRefusedException(431, "request head too large");
             }
             if (!await FillAsync(token).ConfigureAwait(false))
             {

@@ -369,4 +369,135 @@ public sealed class LeaderboardServerTest
         Assert.Equal(answered.Count, again.PlayerCount);
         Assert.All(answered, uid => Assert.True(again.IsKnown(uid)));
     }
+
+    public static TheoryData<string, string, string, bool> SharedLimits => new()
+    {
+        // A double takes 300 nines, the game's float does not: its list would start at place 2.
+        { "percent too large for a float", "Farmer_x", new string('9', 300), false },
+        { "percent at the top of a float's range", "Farmer_x", "340282300000000000000000000000000000000", true },
+        { "percent just past a float's range", "Farmer_x", "340282400000000000000000000000000000000", false },
+        { "name longer than the game keeps", new string('n', RowLimits.MaxNameLength + 1), "9.99", false },
+        { "name far longer than the game keeps", new string('n', 100_000), "9.99", false },
+        { "name as long as the game keeps", new string('n', RowLimits.MaxNameLength), "9.99", true },
+    };
+
+    /// <summary>A row on level 3, wave 2, plant level 12 whose score agrees with any percent of 9 or more.</summary>
+    private static PlayerRow RowWith(string name, string percent, long sequence = 1) =>
+        new() { Name = name, Level = 12, Stage = 3, Wave = 2, Percent = percent, Score = "3021290000", Coins = "99", Sequence = sequence };
+
+    [Theory]
+    [MemberData(nameof(SharedLimits))]
+    public void An_upload_keeps_the_limits_that_the_game_reads_rows_with(string limit, string name, string percent, bool kept)
+    {
+        _ = limit;
+        string uid = NewUid();
+        string payload = JsonSerializer.Serialize(new { name, level = 12, stage = 3, wave = 2, percent, coins = "99", gems = 0 });
+
+        int error = ErrorOf("/groupRank/update_1009", Update(uid, payload, "3021290000"));
+
+        Assert.Equal(kept ? LeaderboardProtocol.Ok : LeaderboardProtocol.BadPayload, error);
+        Assert.Equal(kept ? [name] : [], protocol.Store.Top(10).Select(r => r.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(SharedLimits))]
+    public void An_imported_row_keeps_the_same_limits_or_is_left_off_with_its_player_kept(string limit, string name, string percent, bool kept)
+    {
+        _ = limit;
+        using var dir = new DataDir();
+        string file = dir.File("board.json");
+        var rows = new Dictionary<string, PlayerRow?> { ["aaaaaaaaaa"] = RowWith(name, percent), ["bbbbbbbbbb"] = RowWith("Farmer_b", "9.50", 2) };
+        File.WriteAllText(file, JsonSerializer.Serialize(rows));
+        var log = new List<string>();
+
+        using var store = new LeaderboardStore(file, log.Add);
+
+        Assert.Equal(kept ? [name, "Farmer_b"] : ["Farmer_b"], store.Top(10).Select(r => r.Name));
+        Assert.True(store.IsKnown("aaaaaaaaaa"));
+        Assert.Equal(kept ? 0 : 1, log.Count(l => l.Contains("aaaaaaaaaa", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_stored_row_past_the_limits_from_an_earlier_import_is_left_off_at_start()
+    {
+        using var dir = new DataDir();
+        string file = dir.File("board.db");
+        using (var store = new LeaderboardStore(file))
+        {
+            store.Submit(store.NewPlayer(), RowWith("Farmer_a", "9.50"));
+        }
+        // What an import without limits left behind: a row as long as a list answer may be.
+        RunSql(file, "UPDATE players SET row = json_set(row, '$.Name', '" + new string('n', 1_000_000) + "')");
+
+        using var again = new LeaderboardStore(file);
+
+        Assert.Empty(again.Top(10));
+        Assert.Equal(1, again.PlayerCount);
+    }
+
+    public static TheoryData<string> LargestTieBreaks => new() { "old JSON file", "database" };
+
+    [Theory]
+    [MemberData(nameof(LargestTieBreaks))]
+    public void A_row_at_the_largest_tie_break_number_keeps_its_place_ahead_of_later_equal_rows(string where)
+    {
+        using var dir = new DataDir();
+        string file = dir.File("board");
+        if (where == "old JSON file")
+        {
+            File.WriteAllText(file, JsonSerializer.Serialize(new Dictionary<string, PlayerRow?>
+            {
+                ["aaaaaaaaaa"] = RowWith("Farmer_a", "9.50", long.MaxValue),
+                ["bbbbbbbbbb"] = null,
+                ["cccccccccc"] = null,
+            }));
+        }
+        else
+        {
+            using (var store = new LeaderboardStore(file))
+            {
+                store.Submit(store.NewPlayer(), RowWith("Farmer_a", "9.50"));
+            }
+            RunSql(file, "UPDATE players SET board_seq = 9223372036854775807");
+        }
+
+        using var board = new LeaderboardStore(file);
+        for (int i = 0; i < 2; i++)
+        {
+            string uid = board.NewPlayer();
+            Assert.Equal(i + 2, board.Submit(uid, RowWith("Farmer_" + i, "9.50")));
+        }
+
+        Assert.Equal(["Farmer_a", "Farmer_0", "Farmer_1"], board.Top(10).Select(r => r.Name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Places_and_the_list_follow_score_then_the_order_rows_were_reached(bool withFile)
+    {
+        using var dir = new DataDir();
+        using var store = new LeaderboardStore(withFile ? dir.File("board.db") : null);
+        var random = new Random(5);
+        var uids = Enumerable.Range(0, 150).Select(_ => store.NewPlayer()).ToList();
+        // What the board should hold: each player's best score and when that best (or an equal one) was sent.
+        var best = new Dictionary<string, (long score, int when)>();
+        for (int when = 0; when < 600; when++)
+        {
+            string uid = uids[random.Next(uids.Count)];
+            int stage = random.Next(1, 4);
+            int wave = random.Next(1, 3);
+            var row = new PlayerRow { Name = "Farmer_" + when, Level = 12, Stage = stage, Wave = wave, Percent = "9.50", Score = $"{stage * 100 + wave}1290000", Coins = "1" };
+            long score = long.Parse(row.Score);
+            if (!best.TryGetValue(uid, out var old) || score >= old.score)
+            {
+                best[uid] = (score, when);
+            }
+            var order = best.OrderByDescending(p => p.Value.score).ThenBy(p => p.Value.when).Select(p => p.Key).ToList();
+
+            Assert.Equal(order.IndexOf(uid) + 1, store.Submit(uid, row));
+        }
+        var expected = best.OrderByDescending(p => p.Value.score).ThenBy(p => p.Value.when).Take(100).Select(p => "Farmer_" + p.Value.when);
+        Assert.Equal(expected, store.Top(100).Select(r => r.Name));
+    }
 }

@@ -131,7 +131,7 @@ public sealed class LeaderboardHost : IDisposable
                 {
                     return;
                 }
-                var (status, json) = Answer(request);
+                var (status, json) = await Answer(request).ConfigureAwait(false);
                 bool keepAlive = request.KeepAlive && !last && !stopping.IsCancellationRequested;
                 await Send(socket, status, json, keepAlive).ConfigureAwait(false);
                 log?.Invoke(request.Method + " " + request.Target + " -> " + status + " " + (json.Length > 0 ? json[..Math.Min(json.Length, 12)] : ""));
@@ -169,7 +169,7 @@ public sealed class LeaderboardHost : IDisposable
         return true;
     }
 
-    private (int status, string json) Answer(ReceivedRequest request)
+    private async Task<(int status, string json)> Answer(ReceivedRequest request)
     {
         if (PathOf(request.Target) is not { } path)
         {
@@ -177,7 +177,7 @@ public sealed class LeaderboardHost : IDisposable
         }
         try
         {
-            return protocol.Handle(request.Method, path, Encoding.UTF8.GetString(request.Body));
+            return await protocol.HandleAsync(request.Method, path, Encoding.UTF8.GetString(request.Body)).ConfigureAwait(false);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

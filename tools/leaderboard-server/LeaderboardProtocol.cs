@@ -40,11 +40,18 @@ public sealed class LeaderboardProtocol
     public LeaderboardStore Store { get; }
 
     /// <summary>Answers one request: the HTTP status and the JSON body (empty for a status other than 200).</summary>
-    public (int status, string body) Handle(string method, string path, string body)
+    public (int status, string body) Handle(string method, string path, string body) =>
+        HandleAsync(method, path, body).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// As <see cref="Handle"/>; a change that queues behind another, or waits for a busy data file, holds no
+    /// thread meanwhile.
+    /// </summary>
+    public async Task<(int status, string body)> HandleAsync(string method, string path, string body)
     {
         try
         {
-            return Dispatch(method, path, body);
+            return await Dispatch(method, path, body).ConfigureAwait(false);
         }
         catch (LeaderboardStorageException)
         {
@@ -52,7 +59,7 @@ public sealed class LeaderboardProtocol
         }
     }
 
-    private (int status, string body) Dispatch(string method, string path, string body)
+    private async Task<(int status, string body)> Dispatch(string method, string path, string body)
     {
         string? op = null;
         foreach (var name in new[] { "getUid", "getList", "update" })
@@ -77,13 +84,13 @@ public sealed class LeaderboardProtocol
         }
         return (200, op switch
         {
-            "getUid" => GetUid(form),
+            "getUid" => await GetUid(form).ConfigureAwait(false),
             "getList" => GetList(form),
-            _ => Update(form),
+            _ => await Update(form).ConfigureAwait(false),
         });
     }
 
-    private string GetUid(Dictionary<string, string> form)
+    private async Task<string> GetUid(Dictionary<string, string> form)
     {
         if (Check(form, UidFields) is int error)
         {
@@ -97,7 +104,7 @@ public sealed class LeaderboardProtocol
         {
             return Error(Replayed);
         }
-        if (Store.NewPlayer(stamp) is not { } uid)
+        if (await Store.NewPlayerAsync(stamp).ConfigureAwait(false) is not { } uid)
         {
             return Error(Replayed);
         }
@@ -126,7 +133,7 @@ public sealed class LeaderboardProtocol
         });
     }
 
-    private string Update(Dictionary<string, string> form)
+    private async Task<string> Update(Dictionary<string, string> form)
     {
         if (Check(form, UpdateFields) is int error)
         {
@@ -150,7 +157,7 @@ public sealed class LeaderboardProtocol
         row.HashKey = form.GetValueOrDefault("hashkey", "");
         row.Locale = form["locale"];
         row.Version = form["version"];
-        if (Store.Submit(uid, row, stamp) is not { } rank)
+        if (await Store.SubmitAsync(uid, row, stamp).ConfigureAwait(false) is not { } rank)
         {
             return Error(Replayed);
         }

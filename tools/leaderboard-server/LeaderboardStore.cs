@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -36,14 +35,21 @@ public sealed class LeaderboardStore : IDisposable
     /// <summary>The longest a change waits for the data file while another program (or change) holds it.</summary>
     public static TimeSpan BusyWait => TimeSpan.FromSeconds(BusyWaitSeconds);
 
-    private readonly object gate = new();
-    private readonly object readGate;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+
+    // Changes take the write gate one at a time; those waiting for it wait without holding a thread.
+    private readonly SemaphoreSlim writeGate = new(1, 1);
+    private readonly SemaphoreSlim readGate;
     private readonly Action<string> log;
     private readonly SqliteConnection db;
     private readonly SqliteConnection reader;
 
     /// <summary>The largest tie-break number given so far; only changed once the change that took it is committed.</summary>
     private long sequence;
+
+    /// <summary>How many changes have found the data file busy; a change that sees it move while it queued gives up at once.</summary>
+    private long busyFindings;
 
     /// <summary>Opens the board kept in <paramref name="file"/> (created when missing), or one in memory when null.</summary>
     /// <param name="log">Where a moved-aside or imported file and a skipped row are reported.</param>
@@ -56,13 +62,13 @@ public sealed class LeaderboardStore : IDisposable
             // One connection is the whole database in memory; nobody else can hold it busy.
             db = Open(":memory:", SqliteOpenMode.ReadWriteCreate);
             reader = db;
-            readGate = gate;
+            readGate = writeGate;
         }
         else
         {
             string path = Path.GetFullPath(file);
             db = OpenFile(path);
-            readGate = new object();
+            readGate = new SemaphoreSlim(1, 1);
             try
             {
                 PrepareBoard();
@@ -81,10 +87,20 @@ public sealed class LeaderboardStore : IDisposable
     public int PlayerCount => Read(r => Convert.ToInt32(Scalar(r, "SELECT count(*) FROM players"), CultureInfo.InvariantCulture));
 
     /// <summary>A new player id: 10 letters and digits, never given before.</summary>
-    public string NewPlayer() => NewPlayerOnce(null)!;
+    public string NewPlayer() => NewPlayerAsync(null).GetAwaiter().GetResult()!;
 
     /// <summary>A new player id, with <paramref name="stamp"/> kept with it; null when that stamp was kept before.</summary>
-    public string? NewPlayer(RequestStamp stamp) => NewPlayerOnce(stamp);
+    public Task<string?> NewPlayerAsync(RequestStamp? stamp) => Change(stamp, tx =>
+    {
+        string made;
+        do
+        {
+            made = RandomNumberGenerator.GetString(IdAlphabet, 10);
+        }
+        while (Scalar(tx, "SELECT 1 FROM players WHERE uid = $uid", ("$uid", made)) != null);
+        Exec(tx, "INSERT INTO players(uid, row) VALUES ($uid, NULL)", ("$uid", made));
+        return (string?)made;
+    }, committed: null);
 
     public bool IsKnown(string uid) =>
         Read(r => Scalar(r, "SELECT 1 FROM players WHERE uid = $uid", ("$uid", uid)) != null);
@@ -97,13 +113,57 @@ public sealed class LeaderboardStore : IDisposable
     /// Keeps <paramref name="row"/> when it scores at least the player's best; returns the player's place (1 = first).
     /// The row must be rankable (<see cref="RowLimits.IsRankable"/>).
     /// </summary>
-    public int Submit(string uid, PlayerRow row) => SubmitOnce(uid, row, null)!.Value;
+    public int Submit(string uid, PlayerRow row) => SubmitAsync(uid, row, null).GetAwaiter().GetResult()!.Value;
 
     /// <summary>
     /// As <see cref="Submit(string, PlayerRow)"/>, keeping <paramref name="stamp"/> either way; null, with nothing
     /// changed, when that stamp was kept before.
     /// </summary>
-    public int? Submit(string uid, PlayerRow row, RequestStamp stamp) => SubmitOnce(uid, row, stamp);
+    public async Task<int?> SubmitAsync(string uid, PlayerRow row, RequestStamp? stamp)
+    {
+        if (!RowLimits.IsRankable(row))
+        {
+            throw new ArgumentException("a row without a rankable score and percent", nameof(row));
+        }
+        string key = BoardKey(row.Score);
+        var placed = await Change(stamp, tx =>
+        {
+            using var find = Command(tx, "SELECT board_score, board_seq FROM players WHERE uid = $uid", ("$uid", uid));
+            string? oldKey;
+            long oldSeq;
+            using (var found = find.ExecuteReader())
+            {
+                if (!found.Read())
+                {
+                    throw new KeyNotFoundException("no player " + uid);
+                }
+                oldKey = found.IsDBNull(0) ? null : found.GetString(0);
+                oldSeq = found.IsDBNull(1) ? 0 : found.GetInt64(1);
+            }
+            if (oldKey != null && string.CompareOrdinal(key, oldKey) < 0)
+            {
+                return ((int place, long taken)?)(PlaceOf(tx, oldKey, oldSeq), 0);
+            }
+            long last = sequence;
+            if (last == long.MaxValue)
+            {
+                // One more would wrap round to the smallest number and put this row ahead of every earlier one.
+                last = Renumber(tx);
+            }
+            long taken = last + 1;
+            row.Sequence = taken;
+            Exec(tx, "UPDATE players SET row = $row, board_score = $key, board_seq = $seq WHERE uid = $uid",
+                ("$row", JsonSerializer.Serialize(row)), ("$key", key), ("$seq", taken), ("$uid", uid));
+            return (PlaceOf(tx, key, taken), taken);
+        }, committed: p =>
+        {
+            if (p is { taken: > 0 } done)
+            {
+                sequence = done.taken;
+            }
+        }).ConfigureAwait(false);
+        return placed?.place;
+    }
 
     /// <summary>The best <paramref name="count"/> rows, best first.</summary>
     public List<PlayerRow> Top(int count) => Read(r =>
@@ -124,12 +184,11 @@ public sealed class LeaderboardStore : IDisposable
 
     public void Dispose()
     {
-        lock (gate)
+        writeGate.Wait();
+        db.Dispose();
+        if (readGate != writeGate)
         {
-            db.Dispose();
-        }
-        lock (readGate)
-        {
+            readGate.Wait();
             reader.Dispose();
         }
     }
@@ -137,78 +196,22 @@ public sealed class LeaderboardStore : IDisposable
     /// <summary>Caps the data at <paramref name="pages"/> pages of the file, so tests can meet a full disk.</summary>
     internal void CapPages(long pages)
     {
-        lock (gate)
+        writeGate.Wait();
+        try
         {
             Scalar(db, "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            writeGate.Release();
         }
     }
 
     /// <summary>The board's key of a score: its digits padded to a fixed width, so text order is number order.</summary>
     private static string BoardKey(string score) => score.PadLeft(RowLimits.MaxScoreDigits, '0');
 
-    private string? NewPlayerOnce(RequestStamp? stamp) => InTransaction(stamp, out string? uid, tx =>
-    {
-        string made;
-        do
-        {
-            made = RandomNumberGenerator.GetString(IdAlphabet, 10);
-        }
-        while (Scalar(tx, "SELECT 1 FROM players WHERE uid = $uid", ("$uid", made)) != null);
-        Exec(tx, "INSERT INTO players(uid, row) VALUES ($uid, NULL)", ("$uid", made));
-        return made;
-    }) ? uid : null;
-
-    private int? SubmitOnce(string uid, PlayerRow row, RequestStamp? stamp)
-    {
-        if (!RowLimits.IsRankable(row))
-        {
-            throw new ArgumentException("a row without a rankable score and percent", nameof(row));
-        }
-        string key = BoardKey(row.Score);
-        long taken = 0;
-        bool done = InTransaction(stamp, out int place, tx =>
-        {
-            using var find = Command(tx, "SELECT board_score, board_seq FROM players WHERE uid = $uid", ("$uid", uid));
-            string? oldKey;
-            long oldSeq;
-            using (var found = find.ExecuteReader())
-            {
-                if (!found.Read())
-                {
-                    throw new KeyNotFoundException("no player " + uid);
-                }
-                oldKey = found.IsDBNull(0) ? null : found.GetString(0);
-                oldSeq = found.IsDBNull(1) ? 0 : found.GetInt64(1);
-            }
-            if (oldKey != null && string.CompareOrdinal(key, oldKey) < 0)
-            {
-                return PlaceOf(tx, oldKey, oldSeq);
-            }
-            long last = sequence;
-            if (last == long.MaxValue)
-            {
-                // One more would wrap round to the smallest number and put this row ahead of every earlier one.
-                last = Renumber(tx);
-            }
-            taken = last + 1;
-            row.Sequence = taken;
-            Exec(tx, "UPDATE players SET row = $row, board_score = $key, board_seq = $seq WHERE uid = $uid",
-                ("$row", JsonSerializer.Serialize(row)), ("$key", key), ("$seq", taken), ("$uid", uid));
-            return PlaceOf(tx, key, taken);
-        });
-        if (!done)
-        {
-            return null;
-        }
-        if (taken != 0)
-        {
-            sequence = taken;
-        }
-        return place;
-    }
-
     /// <summary>The place of the row with this key and tie-break number: one more than the rows ahead of it.</summary>
-    private int PlaceOf(SqliteTransaction tx, string key, long seq)
+    private static int PlaceOf(SqliteTransaction tx, string key, long seq)
     {
         object? ahead = Scalar(tx,
             "SELECT (SELECT count(*) FROM players WHERE board_score > $key)"
@@ -221,7 +224,7 @@ public sealed class LeaderboardStore : IDisposable
     /// Gives the ranked rows the tie-break numbers 1, 2, 3 … in their present order (ties, which only a hand-made
     /// file holds, by player id); returns the largest.
     /// </summary>
-    private long Renumber(SqliteTransaction tx)
+    private static long Renumber(SqliteTransaction tx)
     {
         Exec(tx,
             "UPDATE players SET board_seq = numbered.n FROM"
@@ -231,59 +234,68 @@ public sealed class LeaderboardStore : IDisposable
     }
 
     /// <summary>
-    /// Runs <paramref name="change"/> and keeps <paramref name="stamp"/> in one transaction; on failure nothing is
-    /// kept. Returns false, with nothing changed, when the stamp was kept before: two copies of one request that
-    /// arrive together are told apart here, under the write lock. Waiting for another change of ours counts against
-    /// the same bound as waiting for another program.
+    /// Runs <paramref name="change"/> and keeps <paramref name="stamp"/> in one transaction, then
+    /// <paramref name="committed"/> while no other change can start; on failure nothing is kept. Yields default,
+    /// with nothing changed, when the stamp was kept before: two copies of one request that arrive together are
+    /// told apart here, under the write lock. When another program holds the file, the change waits at most
+    /// <see cref="BusyWait"/>; the changes queued behind it meanwhile give up without waiting again, so none waits
+    /// much longer than that.
     /// </summary>
-    private bool InTransaction<T>(RequestStamp? stamp, [MaybeNullWhen(false)] out T result, Func<SqliteTransaction, T> change)
+    private async Task<T?> Change<T>(RequestStamp? stamp, Func<SqliteTransaction, T> change, Action<T>? committed)
     {
-        result = default;
-        if (!Monitor.TryEnter(gate, BusyWait))
-        {
-            throw new LeaderboardStorageException("the leaderboard's data file is busy");
-        }
+        long busyBefore = Volatile.Read(ref busyFindings);
+        await writeGate.WaitAsync().ConfigureAwait(false);
         try
         {
+            if (Volatile.Read(ref busyFindings) != busyBefore)
+            {
+                throw new LeaderboardStorageException("the leaderboard's data file is busy");
+            }
             // Immediate: the write lock is taken here, waiting at most the connection's timeout, or not at all.
             using var tx = db.BeginTransaction(deferred: false);
             if (stamp is { } s)
             {
                 if (Scalar(tx, "SELECT 1 FROM seen WHERE request = $key", ("$key", s.Key)) != null)
                 {
-                    return false;
+                    return default;
                 }
                 Exec(tx, "DELETE FROM seen WHERE time < $before", ("$before", s.ForgetBefore));
                 Exec(tx, "INSERT INTO seen(request, time) VALUES ($key, $time)", ("$key", s.Key), ("$time", s.Time));
             }
-            var changed = change(tx);
+            var result = change(tx);
             tx.Commit();
-            result = changed;
-            return true;
+            committed?.Invoke(result);
+            return result;
         }
         catch (SqliteException e)
         {
+            if (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+            {
+                Interlocked.Increment(ref busyFindings);
+            }
             throw new LeaderboardStorageException("the leaderboard's data could not be written: " + e.Message, e);
         }
         finally
         {
-            Monitor.Exit(gate);
+            writeGate.Release();
         }
     }
 
     /// <summary>Runs a read on the reading connection; a file that cannot be read answers as one that cannot be written.</summary>
     private T Read<T>(Func<SqliteConnection, T> read)
     {
-        lock (readGate)
+        readGate.Wait();
+        try
         {
-            try
-            {
-                return read(reader);
-            }
-            catch (SqliteException e)
-            {
-                throw new LeaderboardStorageException("the leaderboard's data could not be read: " + e.Message, e);
-            }
+            return read(reader);
+        }
+        catch (SqliteException e)
+        {
+            throw new LeaderboardStorageException("the leaderboard's data could not be read: " + e.Message, e);
+        }
+        finally
+        {
+            readGate.Release();
         }
     }
 
@@ -333,66 +345,63 @@ public sealed class LeaderboardStore : IDisposable
     /// </summary>
     private void PrepareBoard()
     {
-        lock (gate)
+        using var tx = db.BeginTransaction(deferred: false);
+        foreach (var (column, type) in new[] { ("board_score", "TEXT"), ("board_seq", "INTEGER") })
         {
-            using var tx = db.BeginTransaction(deferred: false);
-            foreach (var (column, type) in new[] { ("board_score", "TEXT"), ("board_seq", "INTEGER") })
+            if (Scalar(tx, "SELECT 1 FROM pragma_table_info('players') WHERE name = $c", ("$c", column)) == null)
             {
-                if (Scalar(tx, "SELECT 1 FROM pragma_table_info('players') WHERE name = $c", ("$c", column)) == null)
-                {
-                    Exec(tx, $"ALTER TABLE players ADD COLUMN {column} {type}");
-                }
+                Exec(tx, $"ALTER TABLE players ADD COLUMN {column} {type}");
             }
-            Exec(tx, "CREATE INDEX IF NOT EXISTS players_board ON players(board_score DESC, board_seq) WHERE board_score IS NOT NULL");
-            Exec(tx, "UPDATE players SET board_score = NULL WHERE uid IS NULL AND board_score IS NOT NULL");
-
-            var changes = new List<(string uid, string? key, long? seq)>();
-            var numbers = new HashSet<long>();
-            bool renumber = false;
-            using (var cmd = Command(tx, "SELECT uid, row, board_score, board_seq FROM players"))
-            {
-                using var rows = cmd.ExecuteReader();
-                while (rows.Read())
-                {
-                    if (rows.IsDBNull(0))
-                    {
-                        log("leaderboard: skipped a stored player without an id");
-                        continue;
-                    }
-                    string uid = rows.GetString(0);
-                    string? storedKey = rows.IsDBNull(2) ? null : rows.GetString(2);
-                    long? storedSeq = rows.IsDBNull(3) ? null : rows.GetInt64(3);
-                    string? key = null;
-                    long? seq = null;
-                    if (!rows.IsDBNull(1))
-                    {
-                        var row = ReadRow(rows.GetString(1));
-                        if (RowLimits.Hold(row))
-                        {
-                            key = BoardKey(row!.Score);
-                            seq = storedSeq ?? row.Sequence;
-                            renumber |= storedSeq == null || !numbers.Add(seq.Value);
-                        }
-                        else
-                        {
-                            log($"leaderboard: the stored row of player {uid} cannot be ranked or breaks the limits; the player is kept without a row");
-                        }
-                    }
-                    if (key != storedKey || seq != storedSeq)
-                    {
-                        changes.Add((uid, key, seq));
-                    }
-                }
-            }
-            foreach (var (uid, key, seq) in changes)
-            {
-                Exec(tx, "UPDATE players SET board_score = $key, board_seq = $seq WHERE uid = $uid",
-                    ("$key", (object?)key ?? DBNull.Value), ("$seq", (object?)seq ?? DBNull.Value), ("$uid", uid));
-            }
-            long last = renumber ? Renumber(tx) : LastNumber(tx);
-            tx.Commit();
-            sequence = last;
         }
+        Exec(tx, "CREATE INDEX IF NOT EXISTS players_board ON players(board_score DESC, board_seq) WHERE board_score IS NOT NULL");
+        Exec(tx, "UPDATE players SET board_score = NULL WHERE uid IS NULL AND board_score IS NOT NULL");
+
+        var changes = new List<(string uid, string? key, long? seq)>();
+        var numbers = new HashSet<long>();
+        bool renumber = false;
+        using (var cmd = Command(tx, "SELECT uid, row, board_score, board_seq FROM players"))
+        {
+            using var rows = cmd.ExecuteReader();
+            while (rows.Read())
+            {
+                if (rows.IsDBNull(0))
+                {
+                    log("leaderboard: skipped a stored player without an id");
+                    continue;
+                }
+                string uid = rows.GetString(0);
+                string? storedKey = rows.IsDBNull(2) ? null : rows.GetString(2);
+                long? storedSeq = rows.IsDBNull(3) ? null : rows.GetInt64(3);
+                string? key = null;
+                long? seq = null;
+                if (!rows.IsDBNull(1))
+                {
+                    var row = ReadRow(rows.GetString(1));
+                    if (RowLimits.Hold(row))
+                    {
+                        key = BoardKey(row!.Score);
+                        seq = storedSeq ?? row.Sequence;
+                        renumber |= storedSeq == null || !numbers.Add(seq.Value);
+                    }
+                    else
+                    {
+                        log($"leaderboard: the stored row of player {uid} cannot be ranked or breaks the limits; the player is kept without a row");
+                    }
+                }
+                if (key != storedKey || seq != storedSeq)
+                {
+                    changes.Add((uid, key, seq));
+                }
+            }
+        }
+        foreach (var (uid, key, seq) in changes)
+        {
+            Exec(tx, "UPDATE players SET board_score = $key, board_seq = $seq WHERE uid = $uid",
+                ("$key", (object?)key ?? DBNull.Value), ("$seq", (object?)seq ?? DBNull.Value), ("$uid", uid));
+        }
+        long last = renumber ? Renumber(tx) : LastNumber(tx);
+        tx.Commit();
+        sequence = last;
     }
 
     private static PlayerRow? ReadRow(string json)

@@ -12,7 +12,8 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
-        using var stop = new CancellationTokenSource();
+        // Not disposed: a Ctrl+C that comes as the program ends must still find it.
+        var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;

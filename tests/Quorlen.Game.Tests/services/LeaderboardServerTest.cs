@@ -435,7 +435,7 @@ public sealed class LeaderboardServerTest
         Assert.Equal(1, again.PlayerCount);
     }
 
-    public static TheoryData<string> LargestTieBreaks => new() { "old JSON file", "database" };
+    public static TheoryData<string> LargestTieBreaks => new() { "old JSON file", "database", "database from before the board's index" };
 
     [Theory]
     [MemberData(nameof(LargestTieBreaks))]
@@ -452,13 +452,18 @@ public sealed class LeaderboardServerTest
                 ["cccccccccc"] = null,
             }));
         }
-        else
+        else if (where == "database")
         {
             using (var store = new LeaderboardStore(file))
             {
                 store.Submit(store.NewPlayer(), RowWith("Farmer_a", "9.50"));
             }
             RunSql(file, "UPDATE players SET board_seq = 9223372036854775807");
+        }
+        else
+        {
+            RunSql(file, "CREATE TABLE players (uid TEXT PRIMARY KEY NOT NULL, row TEXT)",
+                "INSERT INTO players VALUES ('aaaaaaaaaa', '" + JsonSerializer.Serialize(RowWith("Farmer_a", "9.50", long.MaxValue)) + "')");
         }
 
         using var board = new LeaderboardStore(file);
@@ -499,5 +504,50 @@ public sealed class LeaderboardServerTest
         }
         var expected = best.OrderByDescending(p => p.Value.score).ThenBy(p => p.Value.when).Take(100).Select(p => "Farmer_" + p.Value.when);
         Assert.Equal(expected, store.Top(100).Select(r => r.Name));
+    }
+
+    [Fact]
+    public void A_database_from_before_the_boards_index_keeps_its_order_and_its_players()
+    {
+        using var dir = new DataDir();
+        string file = dir.File("board.db");
+        // Equal scores in the order their own counter gives, which is not the order of their ids or of the table.
+        RunSql(file, "CREATE TABLE players (uid TEXT PRIMARY KEY NOT NULL, row TEXT)",
+            "CREATE TABLE seen (request TEXT PRIMARY KEY NOT NULL, time INTEGER NOT NULL)",
+            "INSERT INTO players VALUES ('aaaaaaaaaa', '" + JsonSerializer.Serialize(RowWith("Farmer_late", "9.50", 30)) + "')",
+            "INSERT INTO players VALUES ('bbbbbbbbbb', '" + JsonSerializer.Serialize(RowWith("Farmer_early", "9.50", 10)) + "')",
+            "INSERT INTO players VALUES ('cccccccccc', NULL)",
+            "INSERT INTO players VALUES ('dddddddddd', '" + JsonSerializer.Serialize(RowWith("Farmer_mid", "9.50", 20)) + "')",
+            "INSERT INTO seen VALUES ('1700000000:ABC', 1700000000)");
+
+        using (var store = new LeaderboardStore(file))
+        {
+            Assert.Equal(["Farmer_early", "Farmer_mid", "Farmer_late"], store.Top(10).Select(r => r.Name));
+            Assert.Equal(4, store.Submit("cccccccccc", RowWith("Farmer_new", "9.50")));
+            Assert.True(store.WasSeen("1700000000:ABC"));
+        }
+        using var again = new LeaderboardStore(file);
+        Assert.Equal(["Farmer_early", "Farmer_mid", "Farmer_late", "Farmer_new"], again.Top(10).Select(r => r.Name));
+    }
+
+    [Theory]
+    [InlineData("player id")]
+    [InlineData("own row")]
+    public async Task Copies_of_one_request_that_arrive_together_are_taken_once(string request)
+    {
+        using var dir = new DataDir();
+        using var store = new LeaderboardStore(dir.File("board.db"));
+        var p = new LeaderboardProtocol(new ServerOptions { Salt = "testsa" }, store, () => Now);
+        string uid = UidOf((await p.HandleAsync("POST", "/groupRank/getUid_1009", UidRequest("1700000001"))).body);
+        var (path, body) = request == "player id"
+            ? ("/groupRank/getUid_1009", UidRequest())
+            : ("/groupRank/update_1009", Update(uid, Payload(), "3021212500"));
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(() => p.HandleAsync("POST", path, body))));
+
+        Assert.All(answers, a => Assert.Equal(200, a.status));
+        Assert.Equal(1, answers.Count(a => ErrorCode(a.body) == LeaderboardProtocol.Ok));
+        Assert.Equal(15, answers.Count(a => ErrorCode(a.body) == LeaderboardProtocol.Replayed));
+        Assert.Equal(request == "player id" ? 2 : 1, store.PlayerCount);
     }
 }

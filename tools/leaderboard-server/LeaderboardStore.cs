@@ -27,6 +27,8 @@ public sealed class LeaderboardStore : IDisposable
 {
     private const string IdAlphabet = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
     private const int SqliteError = 1;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int BusyWaitSeconds = 1;
@@ -34,9 +36,6 @@ public sealed class LeaderboardStore : IDisposable
 
     /// <summary>The longest a change waits for the data file while another program (or change) holds it.</summary>
     public static TimeSpan BusyWait => TimeSpan.FromSeconds(BusyWaitSeconds);
-
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
 
     // Changes take the write gate one at a time; those waiting for it wait without holding a thread.
     private readonly SemaphoreSlim writeGate = new(1, 1);

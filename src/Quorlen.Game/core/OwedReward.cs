@@ -73,14 +73,18 @@ public readonly record struct OwedReward(UINewItem.ItemType type, string amount,
     }
 
     /// <summary>An amount no game writes (no number, out of its range) makes the whole entry unreadable.</summary>
-    private bool IsSound() => type switch
+    private bool IsSound()
     {
-        UINewItem.ItemType.coin => PlayerPersistent.TryParseBigInteger(amount, out var c) && c >= 0 && c <= PlayerPersistent.MaxCoins,
-        UINewItem.ItemType.gem => count >= 0 && count <= PlayerPersistent.MaxGems && amount.Length > 0,
-        UINewItem.ItemType.angry => amount.Length == 0 || (seconds is { } s && s >= 0 && s <= Constant.maxAngryTime / 1000f),
-        UINewItem.ItemType.hero => count >= 1 && count <= Constant.maxPlantLevel,
-        _ => count >= 1 && count <= PlayerPersistent.MaxQueuedPots,
-    };
+        bool whole = int.TryParse(amount, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n);
+        return type switch
+        {
+            UINewItem.ItemType.coin => PlayerPersistent.TryParseBigInteger(amount, out var c) && c >= 0 && c <= PlayerPersistent.MaxCoins,
+            UINewItem.ItemType.gem => whole && n >= 0 && n <= PlayerPersistent.MaxGems,
+            UINewItem.ItemType.angry => amount.Length == 0 || (seconds is { } s && s >= 0 && s <= Constant.maxAngryTime / 1000f),
+            UINewItem.ItemType.hero => whole && n >= 1 && n <= Constant.maxPlantLevel,
+            _ => whole && n >= 1 && n <= PlayerPersistent.MaxQueuedPots,
+        };
+    }
 
     private static string AmountText(object? data) => data switch
     {

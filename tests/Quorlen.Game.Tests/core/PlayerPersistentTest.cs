@@ -245,6 +245,11 @@ public class PlayerPersistentTest : GameStateFixture
         { "nickname", new string('N', 63) + "\U0001F600" + new string('n', 10), "N*63" },
         { "heroIDs", "[1*5000000]", "[1*12]" },
         { "pot3", "[5*5000000]", "[5*10000]" },
+        { "newHeroRewards", "7,7,61,x,8", "7,8" },
+        { "newHeroRewards", "[9*500]", "9" },
+        { "rewardsOwed", "0:1500:spin;9:1:spin;1:x:dailyTask;4:61:spin;1:3:", "0:1500:spin" },
+        { "rewardsOwed", "1:2:spin;" + new string(';', 70000), "" },
+        { "rewardsOwed", string.Join(";", Enumerable.Repeat("1:2:spin", 150)), string.Join(";", Enumerable.Repeat("1:2:spin", PlayerPersistent.MaxOwedRewards)) },
         { "heroBuyTimes", "{\"keys\":[1,61,0],\"values\":[5,2,3]}", "{\"keys\":[1],\"values\":[5]}" },
         { "heroesGotHistory", "{\"keys\":[2,3],\"values\":[-4,2147483647]}", "{\"keys\":[2,3],\"values\":[0,1000000000]}" },
         { "achievementsClaimed", "{\"keys\":[1,999],\"values\":[9,1]}", "{\"keys\":[1],\"values\":[5]}" },
@@ -380,6 +385,7 @@ public class PlayerPersistentTest : GameStateFixture
     private static object Shown(object value) => value switch
     {
         int[] list => PlayerPersistent.WriteList(list),
+        OwedReward[] rewards => PlayerPersistent.WriteRewardList(rewards),
         Dictionary<int, int> d => d.Count == 0 ? "{}" : JasonUtilityHelper<int, int>.ToJson(d),
         Dictionary<QuestData.EQuest, int> d => d.Count == 0 ? "{}" : JasonUtilityHelper<QuestData.EQuest, int>.ToJson(d),
         _ => value,

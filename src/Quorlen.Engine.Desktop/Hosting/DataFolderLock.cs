@@ -1,8 +1,13 @@
+using Quorlen.Engine.Storage;
+
 namespace Quorlen.Engine.Desktop.Hosting;
 
 /// <summary>
 /// One running copy per data folder: an exclusive lock on <see cref="FileName"/> inside it, held while the program
 /// runs. The lock is the operating system's (flock on Linux), so a copy that dies, however it dies, lets it go.
+/// A lock file can be deleted under a running copy, so taking the folder also asks whether the player store in it
+/// is held (the store locks its file itself, whatever path reaches it): a second copy is refused before it opens a
+/// window either way.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -27,23 +32,33 @@ public sealed class DataFolderLock : IDisposable
             throw new DataFolderException($"cannot use the data folder {dataDirectory}: {cause}", e);
         }
         string path = Path.Combine(dataDirectory, FileName);
+        FileStream held;
         try
         {
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (File.Exists(path) && IsHeldElsewhere(e))
         {
-            throw new DataFolderException(
-                $"another copy of the game is running on the data folder {dataDirectory} (it holds {path}); " +
-                "close that one first, or give this one another data folder", e, inUse: true);
+            throw InUse(dataDirectory, path, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DataFolderException($"cannot use the data folder {dataDirectory}: cannot open {path}: {e.Message}", e);
         }
+        string store = Path.Combine(dataDirectory, DesktopGame.PreferencesFile);
+        if (SqlitePreferences.IsInUse(store))
+        {
+            held.Dispose();
+            throw InUse(dataDirectory, store, null);
+        }
+        return new DataFolderLock(held);
     }
 
     public void Dispose() => _file.Dispose();
+
+    private static DataFolderException InUse(string dataDirectory, string held, Exception? inner) => new(
+        $"another copy of the game is running on the data folder {dataDirectory} (it holds {held}); " +
+        "close that one first, or give this one another data folder", inner, inUse: true);
 
     // The folder itself, or the nearest of its parents, when it exists as something other than a folder.
     private static string? FileInTheWay(string dataDirectory)

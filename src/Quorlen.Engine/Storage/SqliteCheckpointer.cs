@@ -1,29 +1,30 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Quorlen.Engine.Diagnostics;
+using SQLitePCL;
 
 namespace Quorlen.Engine.Storage;
 
 /// <summary>
 /// Copies a write-ahead log back into its database on a thread of its own, over a connection that thread opens and
 /// closes itself (the driver's connection is not made to change threads), so the writer never pays for it: the
-/// copy is where SQLite syncs the disk, which takes tens of milliseconds. The writer
-/// only counts its commits (<see cref="Wrote"/>); the thread looks at the count every <see cref="PollInterval"/>
-/// and runs one passive checkpoint, which copies what it can without waiting for the writer, at a quiet moment (no
-/// commit since the last look) once <see cref="QuietWrites"/> commits are waiting, or regardless once
-/// <see cref="MaxWrites"/> are. Once a quiet checkpoint has copied the whole log, the thread also makes the next
-/// commit itself (it rewrites the database's user version as it is): the first commit after a full copy starts the
-/// log over and syncs its header, and that sync should not fall on the writer either. A checkpoint beside a busy
-/// writer can still slow a commit now and then; a game stores in bursts, so its checkpoints fall between them. The
-/// writer never wakes the thread: a woken thread can take the writer's processor on a busy machine, the very stall
-/// this avoids. Committed writes are durable in the log either way; the checkpoint only keeps the log short.
+/// copy is where SQLite syncs the disk, which takes tens of milliseconds. The writer only counts its commits
+/// (<see cref="Wrote"/>); the thread looks at the count every <see cref="PollInterval"/> and, at a quiet moment (no
+/// commit since the last look) once <see cref="QuietWrites"/> commits are waiting, runs one passive checkpoint,
+/// which copies what it can without waiting for the writer. It never checkpoints while the writer is busy: the
+/// writer's appends to the log would wait in the file system behind the copy's sync. A game stores in bursts, so
+/// the log stays a steady size; a writer that never pauses only lets it grow, and every commit is durable in the
+/// log either way. Once a quiet checkpoint has copied the whole log, and the writer is still quiet, the thread also
+/// makes the next commit itself (it rewrites the database's user version as it is): the first commit after a full
+/// copy starts the log over and syncs its header, and that sync should not fall on the writer either. The thread
+/// never waits for a lock: one that is held means the writer is busy, and the work waits for the next quiet moment.
+/// The writer never wakes the thread: a woken thread can take the writer's processor on a busy machine, the very
+/// stall this avoids.
 /// </summary>
 internal sealed class SqliteCheckpointer : IDisposable
 {
     /// <summary>Commits waiting before a quiet moment is used; each commit adds about a page to the log.</summary>
     public const int QuietWrites = 500;
-
-    /// <summary>Commits waiting before a checkpoint runs even while the writer is busy (a log of about 16 MB).</summary>
-    public const int MaxWrites = 4000;
 
     /// <summary>How often the thread looks at the count.</summary>
     public static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(100);
@@ -83,10 +84,6 @@ internal sealed class SqliteCheckpointer : IDisposable
         {
             try
             {
-                using var wait = connection.CreateCommand();
-                // Waits for the writer's lock inside SQLite rather than in the driver's 150 ms retry.
-                wait.CommandText = "PRAGMA busy_timeout = 5000";
-                wait.ExecuteNonQuery();
                 Loop(connection);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -99,8 +96,9 @@ internal sealed class SqliteCheckpointer : IDisposable
 
     private void Loop(SqliteConnection connection)
     {
-        using var checkpoint = connection.CreateCommand();
-        checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        var db = connection.Handle!;
+        // The thread takes a lock only when it is free, and never sleeps in SQLite for one.
+        raw.sqlite3_busy_timeout(db, 0);
         using var readVersion = connection.CreateCommand();
         readVersion.CommandText = "PRAGMA user_version";
         while (!_stop.Wait(PollInterval))
@@ -108,37 +106,73 @@ internal sealed class SqliteCheckpointer : IDisposable
             var writes = Interlocked.Read(ref _writes);
             var quiet = writes == _seen;
             _seen = writes;
-            var waiting = writes - _copied;
-            if (waiting < (quiet ? QuietWrites : MaxWrites))
+            if (!quiet || writes - _copied < QuietWrites)
             {
                 continue;
             }
-            _copied = writes;
-            try
+            // Called directly: the driver would retry a busy checkpoint with sleeps of 150 ms.
+            var rc = raw.sqlite3_wal_checkpoint_v2(db, null, raw.SQLITE_CHECKPOINT_PASSIVE, out var inLog, out var copied);
+            if (rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
             {
-                bool whole;
-                using (var result = checkpoint.ExecuteReader())
-                {
-                    // One row: busy (0 or 1), frames in the log, frames copied.
-                    whole = result.Read() && result.GetInt64(0) == 0 && result.GetInt64(1) > 0 && result.GetInt64(1) == result.GetInt64(2);
-                }
-                if (quiet && whole)
-                {
-                    var version = Convert.ToInt64(readVersion.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-                    using var restart = connection.CreateCommand();
-                    restart.CommandText = "PRAGMA user_version = " + version.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                    restart.ExecuteNonQuery();
-                }
+                continue;
             }
-            catch (SqliteException e) when (!_failureLogged)
+            if (rc != raw.SQLITE_OK)
             {
-                // The log just grows until a later checkpoint, or closing the store, gets through.
-                _failureLogged = true;
-                Log.Warn($"preferences: \"{_filePath}\": a background checkpoint failed ({e.Message}); the log will be copied back later");
+                Failed(raw.sqlite3_errmsg(db).utf8_to_string());
+                continue;
             }
-            catch (SqliteException)
+            if (inLog > 0 && copied == inLog)
             {
+                _copied = writes;
+                if (Interlocked.Read(ref _writes) == writes)
+                {
+                    StartLogOver(db, readVersion);
+                }
             }
         }
+    }
+
+    /// <summary>Makes the first commit of a fully copied log, which starts it over, unless the writer holds the lock.</summary>
+    private void StartLogOver(sqlite3 db, SqliteCommand readVersion)
+    {
+        if (raw.sqlite3_exec(db, "BEGIN IMMEDIATE") != raw.SQLITE_OK)
+        {
+            return;
+        }
+        try
+        {
+            var version = Convert.ToInt64(readVersion.ExecuteScalar(), CultureInfo.InvariantCulture);
+            var rc = raw.sqlite3_exec(db, "PRAGMA user_version = " + version.ToString(CultureInfo.InvariantCulture));
+            if (rc == raw.SQLITE_OK)
+            {
+                rc = raw.sqlite3_exec(db, "COMMIT");
+            }
+            if (rc != raw.SQLITE_OK)
+            {
+                Failed(raw.sqlite3_errmsg(db).utf8_to_string());
+            }
+        }
+        catch (SqliteException e)
+        {
+            Failed(e.Message);
+        }
+        finally
+        {
+            if (raw.sqlite3_get_autocommit(db) == 0)
+            {
+                raw.sqlite3_exec(db, "ROLLBACK");
+            }
+        }
+    }
+
+    private void Failed(string cause)
+    {
+        if (_failureLogged)
+        {
+            return;
+        }
+        // The log just grows until a later checkpoint, or closing the store, gets through.
+        _failureLogged = true;
+        Log.Warn($"preferences: \"{_filePath}\": a background checkpoint failed ({cause}); the log will be copied back later");
     }
 }

@@ -1,42 +1,56 @@
 using Microsoft.Data.Sqlite;
 using Quorlen.Engine.Diagnostics;
+using SQLitePCL;
 
 namespace Quorlen.Engine.Storage;
 
 /// <summary>
-/// The desktop player store: one SQLite file. Every set, delete and delete-all is its own committed transaction
-/// before the call returns, so a crash or kill of the program afterwards loses nothing already stored. Reads come
-/// from a copy held in memory. Main thread only; dispose to close the file.
+/// The desktop player store: one SQLite file. Every set, delete and delete-all is committed before the call
+/// returns, so a crash or kill of the program afterwards loses nothing already stored. Reads come from a copy held
+/// in memory. Main thread only; dispose to close the file.
 /// </summary>
 /// <remarks>
 /// The file is kept in write-ahead-log mode with normal syncing: a committed set survives the program being killed
 /// at any moment, and the file is never left half-written; only a power cut may drop the last sets before it,
 /// never corrupt the store. A set only appends to the log, so it stays well under a millisecond: the log is copied
-/// back into the file (the step that syncs the disk) by a <see cref="SqliteCheckpointer"/> on its own thread,
-/// never by a set.
-/// A file that cannot be read as our store (not a database, damaged, a "prefs" that is not our table, an empty
-/// cell) is moved aside (renamed with a ".corrupt-N" suffix, never deleted), an error is logged, and a fresh store
-/// starts. A database of someone else's without our table is adopted, with a warning. A write that fails later is
-/// logged; the value stays in memory for this run.
-/// One store per file: the store holds an exclusive lock on a sibling ".lock" file for its whole life, so a second
-/// store on the same file, in this process or another, fails with <see cref="PreferencesInUseException"/> before
-/// touching anything. The system drops the lock when the holder ends, however it ends.
+/// back into the file (the step that syncs the disk) by a <see cref="SqliteCheckpointer"/> on its own thread at
+/// quiet moments, never by a set, and a set that meets that thread's brief hold on the write lock retries at once
+/// instead of sleeping.
+/// The file is checked before it is opened, on a copy, so the check changes nothing (<see cref="SqliteStoreCheck"/>).
+/// A file that is not our store (not a database, damaged, a "prefs" that is not our table, an empty cell, a table
+/// that refuses, drops or changes a write) is moved aside as it was found, with its log and index (renamed with a
+/// ".corrupt-N" suffix, never deleted), an error is logged, and a fresh store starts. A database of someone else's
+/// without our table is adopted, with a warning.
+/// When the file cannot be written (another program holds its write lock, the disk is full), the set that meets it
+/// waits about a second at most, one error is logged, and the game goes on: the changes are kept in memory and every
+/// later set tries, without waiting, to store them (the latest value of each key) together with its own, until one
+/// gets through. Closing tries once more, for about a second, and logs what it could not store.
+/// One store per file: the store holds an exclusive system lock on the file itself for its whole life
+/// (<see cref="StoreFileLock"/>), so a second store on it, in this process or another, by whatever path (a link, a
+/// folder reached another way), fails with <see cref="PreferencesInUseException"/> before touching anything. The
+/// system drops the lock when the holder ends, however it ends.
 /// </remarks>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
-    private const string IntKind = "i";
-    private const string TextKind = "s";
-    private const int SqliteError = 1;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    /// <summary>How long a set waits for a write lock held by someone else before it keeps its change in memory.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(1);
+
+    // A lock held for a moment (the checkpoint thread's, a few microseconds to a disk sync) is retried after a yield
+    // rather than after SQLite's sleeps of 1, 2, 5 ms, which alone would make a set slow.
+    private const int YieldTries = 2000;
+    // While the file cannot be written, a set only looks whether it can be again.
+    private const int OutageYieldTries = 20;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly FileStream _lock;
+    private readonly Dictionary<string, (string? Kind, object? Value)> _pending = new(StringComparer.Ordinal);
+    private readonly StoreFileLock _lock;
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
     private readonly SqliteCheckpointer _checkpointer;
+    private bool _pendingDeleteAll;
+    private bool _outage;
     private int _batchDepth;
     private bool _disposed;
 
@@ -51,10 +65,22 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             Directory.CreateDirectory(dir);
         }
-        _lock = TakeLock(FilePath);
+        _lock = StoreFileLock.Take(FilePath);
         try
         {
-            (_connection, _upsert, _delete, _deleteAll) = OpenOrRecover();
+            var (damage, foreign) = SqliteStoreCheck.Check(FilePath, _lock);
+            if (damage is not null)
+            {
+                MovedAsidePath = MoveAside();
+                _lock.Dispose();
+                _lock = StoreFileLock.Take(FilePath);
+                Log.Error($"preferences: \"{FilePath}\" could not be read ({damage}); moved to \"{MovedAsidePath}\", starting a fresh store");
+            }
+            else if (foreign)
+            {
+                Log.Warn($"preferences: \"{FilePath}\" is a database without the store's table; adding the table and keeping the rest");
+            }
+            (_connection, _upsert, _delete, _deleteAll) = OpenAndLoad();
             _checkpointer = new SqliteCheckpointer(FilePath, ConnectionString(SqliteOpenMode.ReadWrite));
         }
         catch
@@ -70,6 +96,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     /// <summary>Where an unreadable file was moved when this store opened, or null.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>
+    /// True when a store, in this process or another, holds the existing file at <paramref name="filePath"/>.
+    /// Ask before this process opens a store on that file.
+    /// </summary>
+    public static bool IsInUse(string filePath) => StoreFileLock.IsHeld(Path.GetFullPath(filePath));
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0)
@@ -96,8 +128,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         _values[key] = value;
-        Write(_upsert, key, IntKind, value);
+        Stage(key, StoreSql.IntKind, value);
     }
 
     /// <inheritdoc />
@@ -105,36 +138,39 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         _values[key] = value;
-        Write(_upsert, key, TextKind, value);
+        Stage(key, StoreSql.TextKind, value);
     }
 
     /// <inheritdoc />
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         _values.Remove(key);
-        Write(_delete, key, null, null);
+        Stage(key, null, null);
     }
 
     /// <inheritdoc />
     public void DeleteAll()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         _values.Clear();
-        Write(_deleteAll, null, null, null);
+        _pending.Clear();
+        _pendingDeleteAll = true;
+        if (_batchDepth == 0)
+        {
+            Store();
+        }
     }
 
     /// <inheritdoc />
+    /// <remarks>The batch's writes go to the file in one transaction when it ends, so the write lock is held only then.</remarks>
     public void Batch(Action writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_batchDepth > 0)
-        {
-            writes();
-            return;
-        }
-        var open = TryExec("BEGIN IMMEDIATE", "start a batch");
         _batchDepth++;
         try
         {
@@ -142,89 +178,67 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         finally
         {
-            _batchDepth--;
-            if (open && !TryExec("COMMIT", "commit a batch"))
+            if (--_batchDepth == 0)
             {
-                TryExec("ROLLBACK", "roll back a batch");
+                Store();
             }
-            _checkpointer.Wrote();
         }
     }
 
-    /// <summary>Closes the file (its last log pages are copied back on this thread). Further use throws.</summary>
+    /// <summary>
+    /// Closes the file (its last log pages are copied back on this thread). Changes still kept in memory get one more
+    /// try of about a second. Further use throws.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
         {
             return;
         }
-        _disposed = true;
-        // Each step runs whatever the one before it did: a store that kept its file or its lock after closing would
-        // refuse the next open of the same file in this process.
         try
         {
-            _checkpointer.Dispose();
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Warn($"preferences: \"{FilePath}\": the background checkpoint did not stop cleanly ({e.Message})");
+            if (HasPending)
+            {
+                Store(patient: true);
+                if (HasPending)
+                {
+                    var count = _pending.Count + (_pendingDeleteAll ? 1 : 0);
+                    Log.Error($"preferences: \"{FilePath}\" could still not be written on close; {count} change(s) made since are lost");
+                }
+            }
         }
         finally
         {
+            _disposed = true;
+            // Each step runs whatever the one before it did: a store that kept its file or its lock after closing would
+            // refuse the next open of the same file in this process.
             try
             {
-                _upsert.Dispose();
-                _delete.Dispose();
-                _deleteAll.Dispose();
-                _connection.Dispose();
+                _checkpointer.Dispose();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warn($"preferences: \"{FilePath}\": the background checkpoint did not stop cleanly ({e.Message})");
             }
             finally
             {
-                _lock.Dispose();
+                try
+                {
+                    _upsert.Dispose();
+                    _delete.Dispose();
+                    _deleteAll.Dispose();
+                    _connection.Dispose();
+                }
+                finally
+                {
+                    // Last: on Unix, closing a descriptor of the file drops SQLite's own locks on it.
+                    _lock.Dispose();
+                }
             }
         }
     }
 
-    /// <summary>
-    /// Opens the store's lock file for this store alone (an exclusive system lock on Unix, no sharing on Windows).
-    /// The file is left in place on close: removing it could let two later stores lock two different files.
-    /// </summary>
-    private static FileStream TakeLock(string filePath)
-    {
-        try
-        {
-            return new FileStream(filePath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException e) when (IsHeldElsewhere(e))
-        {
-            throw new PreferencesInUseException(filePath, e);
-        }
-    }
-
-    /// <summary>A lock refused because someone holds it: EAGAIN (Linux 11, macOS 35), or a sharing or lock violation on Windows.</summary>
-    private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
-
-    private (SqliteConnection, SqliteCommand, SqliteCommand, SqliteCommand) OpenOrRecover()
-    {
-        try
-        {
-            return OpenAndLoad();
-        }
-        catch (Exception e) when (IsUnreadableStore(e))
-        {
-            _values.Clear();
-            MovedAsidePath = MoveAside();
-            Log.Error($"preferences: \"{FilePath}\" could not be read ({e.Message}); moved to \"{MovedAsidePath}\", starting a fresh store");
-            return OpenAndLoad();
-        }
-    }
-
-    /// <summary>
-    /// True for a file that is not our store (not a database, damaged, or another shape). A file that is only busy,
-    /// locked, read-only or out of space is left where it is and the error goes to the caller.
-    /// </summary>
-    private static bool IsUnreadableStore(Exception e) =>
-        e is NotOurStoreException || e is SqliteException { SqliteErrorCode: SqliteError or SqliteCorrupt or SqliteNotADatabase };
+    private bool HasPending => _pending.Count > 0 || _pendingDeleteAll;
 
     private string ConnectionString(SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
@@ -232,9 +246,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         Mode = mode,
         // Pooling would keep the file open after Dispose, which breaks moving it aside and reopening.
         Pooling = false,
+        // Bounds the driver's own retry of a busy statement (it sleeps 150 ms a time) to a second.
+        DefaultTimeout = 1,
     }.ToString();
 
-    /// <summary>Opens, checks and reads the file, then readies it for writing; throws when it is not our store.</summary>
+    /// <summary>Opens and reads the file (already checked), then readies it for writing.</summary>
     private (SqliteConnection, SqliteCommand, SqliteCommand, SqliteCommand) OpenAndLoad()
     {
         var connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
@@ -242,40 +258,22 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             connection.Open();
-            // Check and read before changing anything, so a file that is not ours is moved aside exactly as found.
-            var verdict = Scalar(connection, "PRAGMA quick_check") as string;
-            if (verdict != "ok")
-            {
-                throw new SqliteException($"store check failed: {verdict}", SqliteCorrupt);
-            }
-            switch (Scalar(connection, "SELECT type FROM sqlite_master WHERE name = 'prefs'") as string)
-            {
-                case "table":
-                    Load(connection);
-                    break;
-                case null:
-                    if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), System.Globalization.CultureInfo.InvariantCulture) > 0)
-                    {
-                        Log.Warn($"preferences: \"{FilePath}\" is a database without the store's table; adding the table and keeping the rest");
-                    }
-                    break;
-                case var other:
-                    throw new NotOurStoreException($"\"prefs\" is a {other}, not a table");
-            }
-            Exec(connection, "PRAGMA journal_mode = WAL");
-            Exec(connection, "PRAGMA synchronous = NORMAL");
+            // While opening, a lock held by someone else is waited for inside SQLite, a second at most.
+            raw.sqlite3_busy_timeout(connection.Handle, (int)LockWait.TotalMilliseconds);
+            StoreSql.Exec(connection, "PRAGMA journal_mode = WAL");
+            StoreSql.Exec(connection, "PRAGMA synchronous = NORMAL");
             // The checkpointer copies the log back; a set never does it on the caller's thread.
-            Exec(connection, "PRAGMA wal_autocheckpoint = 0");
-            // A lock briefly held by the checkpointer is waited for inside SQLite, in steps of a millisecond or two,
-            // rather than by the driver's retry, which sleeps 150 ms.
-            Exec(connection, "PRAGMA busy_timeout = 5000");
-            Exec(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL)");
-            var upsert = Prepare(connection, commands,
-                "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
-                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
-                "$key", "$kind", "$value");
-            var delete = Prepare(connection, commands, "DELETE FROM prefs WHERE key = $key", "$key");
-            var deleteAll = Prepare(connection, commands, "DELETE FROM prefs");
+            StoreSql.Exec(connection, "PRAGMA wal_autocheckpoint = 0");
+            if (StoreSql.PrefsType(connection) is null)
+            {
+                StoreSql.Exec(connection, StoreSql.CreateTable);
+            }
+            StoreSql.ReadRows(connection, _values);
+            // From here on the store waits for the write lock itself (BeginWrite).
+            raw.sqlite3_busy_timeout(connection.Handle, 0);
+            var upsert = Prepare(connection, commands, StoreSql.Upsert, "$key", "$kind", "$value");
+            var delete = Prepare(connection, commands, StoreSql.Delete, "$key");
+            var deleteAll = Prepare(connection, commands, StoreSql.DeleteAll);
             return (connection, upsert, delete, deleteAll);
         }
         catch
@@ -289,45 +287,19 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
-    private void Load(SqliteConnection connection)
-    {
-        using var read = connection.CreateCommand();
-        read.CommandText = "SELECT key, kind, value FROM prefs";
-        using var rows = read.ExecuteReader();
-        while (rows.Read())
-        {
-            if (rows.IsDBNull(0) || rows.IsDBNull(1) || rows.IsDBNull(2))
-            {
-                throw new NotOurStoreException("a row has an empty cell");
-            }
-            var key = rows.GetString(0);
-            var kind = rows.GetString(1);
-            if (kind == IntKind)
-            {
-                var number = rows.GetInt64(2);
-                if (number is >= int.MinValue and <= int.MaxValue)
-                {
-                    _values[key] = (int)number;
-                }
-            }
-            else if (kind == TextKind)
-            {
-                _values[key] = rows.GetString(2);
-            }
-        }
-    }
-
+    /// <summary>Moves the file, and every log, index and journal beside it, aside as they are.</summary>
     private string MoveAside()
     {
+        string[] suffixes = ["", "-wal", "-shm", "-journal"];
         var n = 1;
-        while (File.Exists($"{FilePath}.corrupt-{n}"))
+        while (suffixes.Any(s => File.Exists($"{FilePath}.corrupt-{n}{s}")))
         {
             n++;
         }
         var target = $"{FilePath}.corrupt-{n}";
-        File.Move(FilePath, target);
-        // The journal files belong to the broken file; a fresh store must not pick them up.
-        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        // The journal files belong to the broken file: a fresh store must not pick them up, and they are part of
+        // what was found.
+        foreach (var suffix in suffixes)
         {
             if (File.Exists(FilePath + suffix))
             {
@@ -350,62 +322,116 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return cmd;
     }
 
-    private void Write(SqliteCommand cmd, string? key, string? kind, object? value)
+    /// <summary>Notes a change for the file (the latest per key wins) and, outside a batch, stores it at once.</summary>
+    private void Stage(string key, string? kind, object? value)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (key is not null)
-        {
-            cmd.Parameters[0].Value = key;
-        }
-        if (kind is not null)
-        {
-            cmd.Parameters[1].Value = kind;
-            cmd.Parameters[2].Value = value;
-        }
-        try
-        {
-            // Outside a batch, one statement outside any transaction: SQLite commits it before returning.
-            cmd.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            Log.Error($"preferences: could not store \"{key}\" ({e.Message}); it is kept for this run only");
-        }
+        _pending[key] = (kind, value);
         if (_batchDepth == 0)
         {
-            _checkpointer.Wrote();
+            Store();
         }
     }
 
-    /// <summary>Runs one statement of a batch's frame; a failure is logged (the values stay in memory) and reported.</summary>
-    private bool TryExec(string sql, string what)
+    /// <summary>
+    /// Writes every change kept in memory in one transaction. When the file cannot be written, the changes stay
+    /// kept and the first failure of a spell is logged; the first success after it says so.
+    /// </summary>
+    /// <param name="patient">Wait for a held write lock up to <see cref="LockWait"/> (false: only look).</param>
+    private void Store(bool? patient = null)
     {
+        if (!HasPending)
+        {
+            return;
+        }
+        var db = _connection.Handle!;
+        var rc = BeginWrite(db, patient ?? !_outage);
+        if (rc != raw.SQLITE_OK)
+        {
+            Refused(raw.sqlite3_errstr(rc).utf8_to_string());
+            return;
+        }
         try
         {
-            Exec(_connection, sql);
-            return true;
+            if (_pendingDeleteAll)
+            {
+                _deleteAll.ExecuteNonQuery();
+            }
+            foreach (var (key, (kind, value)) in _pending)
+            {
+                if (kind is null)
+                {
+                    _delete.Parameters[0].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+                else
+                {
+                    _upsert.Parameters[0].Value = key;
+                    _upsert.Parameters[1].Value = kind;
+                    _upsert.Parameters[2].Value = value;
+                    _upsert.ExecuteNonQuery();
+                }
+            }
+            rc = raw.sqlite3_exec(db, "COMMIT");
+            if (rc != raw.SQLITE_OK)
+            {
+                throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+            }
         }
         catch (SqliteException e)
         {
-            Log.Error($"preferences: could not {what} ({e.Message}); its values are kept for this run only");
-            return false;
+            if (raw.sqlite3_get_autocommit(db) == 0)
+            {
+                raw.sqlite3_exec(db, "ROLLBACK");
+            }
+            Refused(e.Message);
+            return;
+        }
+        _pending.Clear();
+        _pendingDeleteAll = false;
+        _checkpointer.Wrote();
+        if (_outage)
+        {
+            _outage = false;
+            Log.Info($"preferences: \"{FilePath}\" can be written again; the changes kept meanwhile are stored");
         }
     }
 
-    private static object? Scalar(SqliteConnection connection, string sql)
+    private void Refused(string cause)
     {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
+        if (_outage)
+        {
+            return;
+        }
+        _outage = true;
+        Log.Error($"preferences: \"{FilePath}\" cannot be written ({cause}); changes are kept in memory and stored once it can be written again");
     }
 
-    private static void Exec(SqliteConnection connection, string sql)
+    /// <summary>
+    /// Takes the write lock. A lock that is held is retried after a yield, then (when patient) once a millisecond up
+    /// to <see cref="LockWait"/>: SQLite's own handler would sleep at the first refusal. Bypasses the driver, whose
+    /// retry sleeps 150 ms a time.
+    /// </summary>
+    private static int BeginWrite(sqlite3 db, bool patient)
     {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        var deadline = Environment.TickCount64 + (patient ? (long)LockWait.TotalMilliseconds : 0);
+        var yields = patient ? YieldTries : OutageYieldTries;
+        for (var attempt = 0; ; attempt++)
+        {
+            var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+            if (rc != raw.SQLITE_BUSY && rc != raw.SQLITE_LOCKED)
+            {
+                return rc;
+            }
+            if (attempt < yields)
+            {
+                Thread.Yield();
+                continue;
+            }
+            if (Environment.TickCount64 >= deadline)
+            {
+                return rc;
+            }
+            Thread.Sleep(1);
+        }
     }
-
-    /// <summary>A file that SQLite reads but that does not hold our store's table as we write it.</summary>
-    private sealed class NotOurStoreException(string message) : Exception(message);
 }

@@ -1,4 +1,5 @@
 using Quorlen.Engine.Desktop.Hosting;
+using Quorlen.Engine.Storage;
 
 namespace Quorlen.Desktop.Tests.Hosting;
 
@@ -14,6 +15,32 @@ public sealed class DataFolderLockTests
             using (DataFolderLock.Take(data))
             {
                 var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Take(data));
+                Assert.True(e.InUse);
+                Assert.Contains(data, e.Message, StringComparison.Ordinal);
+            }
+            DataFolderLock.Take(data).Dispose();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // A running copy whose lock file was deleted still holds its store, so a second copy is refused all the same.
+    [Fact]
+    public void A_folder_whose_lock_file_was_deleted_under_a_running_copy_is_still_refused()
+    {
+        string dir = Directory.CreateTempSubdirectory("quorlen-lock-").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data");
+            using (DataFolderLock.Take(data))
+            using (new SqlitePreferences(Path.Combine(data, DesktopGame.PreferencesFile)))
+            {
+                File.Delete(Path.Combine(data, DataFolderLock.FileName));
+
+                var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Take(data));
+
                 Assert.True(e.InUse);
                 Assert.Contains(data, e.Message, StringComparison.Ordinal);
             }

@@ -2,9 +2,61 @@ using Quorlen.Engine.Storage;
 
 namespace Quorlen.Engine.Tests.Storage;
 
-/// <summary>One store per file: a second opener is refused by name, and a holder's end frees the file.</summary>
+/// <summary>One store per file: a second opener is refused by name, by whatever path, and a holder's end frees the file.</summary>
 public class SqliteLockTest
 {
+    [Theory]
+    [InlineData("symbolic link")]
+    [InlineData("hard link")]
+    [InlineData("folder reached through a link")]
+    [InlineData("lock files removed")]
+    public void ASecondStoreOnTheSameFileByAnotherPathIsRefused(string how)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("a/player.sqlite");
+        var first = new SqlitePreferences(path);
+        first.SetInt("coins", 5);
+        Directory.CreateDirectory(dir.File("b"));
+        var other = dir.File("b/player.sqlite");
+        switch (how)
+        {
+            case "symbolic link":
+                File.CreateSymbolicLink(other, path);
+                break;
+            case "hard link":
+                Link(path, other);
+                break;
+            case "folder reached through a link":
+                Directory.CreateSymbolicLink(dir.File("c"), dir.File("a"));
+                other = dir.File("c/player.sqlite");
+                break;
+            case "lock files removed":
+                foreach (var lockFile in Directory.GetFiles(dir.File("a"), "*lock*"))
+                {
+                    File.Delete(lockFile);
+                }
+                other = path;
+                break;
+        }
+
+        Assert.Throws<PreferencesInUseException>(() => new SqlitePreferences(other));
+        first.SetInt("coins", 6);
+        Assert.Equal(6, first.GetInt("coins"));
+        first.Dispose();
+
+        using var second = new SqlitePreferences(other);
+        Assert.Equal(6, second.GetInt("coins"));
+    }
+
+    private static void Link(string existing, string link)
+    {
+        var ln = new System.Diagnostics.ProcessStartInfo("ln") { ArgumentList = { existing, link }, RedirectStandardError = true };
+        using var run = System.Diagnostics.Process.Start(ln)!;
+        var errors = run.StandardError.ReadToEnd();
+        run.WaitForExit();
+        Assert.True(run.ExitCode == 0, "ln failed: " + errors);
+    }
+
     [Fact]
     public void ASecondStoreOnAnOpenFileIsRefusedAndTheFirstKeepsWorking()
     {

@@ -13,7 +13,18 @@ public class SqliteRecoveryTest : IDisposable
 
     public SqliteRecoveryTest() => Log.Sink = _log;
 
-    public static TheoryData<string> Damage => new() { "garbage bytes", "torn database", "foreign table shape", "null cell", "table made a view" };
+    public static TheoryData<string> Damage => new()
+    {
+        "garbage bytes", "torn database", "foreign table shape", "null cell", "table made a view",
+        // Kept with their log and index, byte for byte.
+        "page-damaged store with its log", "garbage store with a garbage log", "store without a primary key", "full-text table",
+        // Tables that read but do not take a write as written.
+        "extra NOT NULL column", "trigger that aborts", "trigger that ignores", "trigger that ignores deletes", "column that makes numbers",
+    };
+
+    private const string OurTable = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL)";
+
+    private static readonly string[] Companions = ["", "-wal", "-shm", "-journal"];
 
     public void Dispose()
     {
@@ -55,7 +66,92 @@ public class SqliteRecoveryTest : IDisposable
                 Run(path, "CREATE TABLE data (key TEXT, kind TEXT, value)", "INSERT INTO data VALUES ('k0', 's', 'kept')",
                     "CREATE VIEW prefs AS SELECT key, kind, value FROM data");
                 break;
+            case "page-damaged store with its log":
+                WithLog(path);
+                var pages = File.ReadAllBytes(path);
+                // Keep the first page, scribble over the rest; the log still holds newer copies of a few pages.
+                for (var i = 4096; i < pages.Length; i++)
+                {
+                    pages[i] = (byte)(i * 31);
+                }
+                File.WriteAllBytes(path, pages);
+                break;
+            case "garbage store with a garbage log":
+                File.WriteAllText(path, "this is not a database either\n");
+                var noise = new byte[40_000];
+                new Random(7).NextBytes(noise);
+                File.WriteAllBytes(path + "-wal", noise);
+                File.WriteAllBytes(path + "-shm", noise[..32768]);
+                break;
+            case "store without a primary key":
+                Run(path, "CREATE TABLE prefs (key TEXT, kind TEXT, value)", "INSERT INTO prefs VALUES ('k0', 's', 'kept')");
+                break;
+            case "full-text table":
+                Run(path, "CREATE VIRTUAL TABLE prefs USING fts5(key, kind, value)", "INSERT INTO prefs VALUES ('k0', 's', 'kept')");
+                break;
+            case "extra NOT NULL column":
+                Run(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL, owner TEXT NOT NULL)",
+                    "INSERT INTO prefs VALUES ('k0', 's', 'kept', 'me')");
+                break;
+            case "trigger that aborts":
+                Run(path, OurTable, "INSERT INTO prefs VALUES ('k0', 's', 'kept')",
+                    "CREATE TRIGGER no_sets BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'read only'); END");
+                break;
+            case "trigger that ignores":
+                Run(path, OurTable, "INSERT INTO prefs VALUES ('k0', 's', 'kept')",
+                    "CREATE TRIGGER no_sets BEFORE INSERT ON prefs BEGIN SELECT RAISE(IGNORE); END");
+                break;
+            case "trigger that ignores deletes":
+                Run(path, OurTable, "INSERT INTO prefs VALUES ('k0', 's', 'kept')",
+                    "CREATE TRIGGER no_deletes BEFORE DELETE ON prefs BEGIN SELECT RAISE(IGNORE); END");
+                break;
+            case "column that makes numbers":
+                Run(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value INTEGER NOT NULL)",
+                    "INSERT INTO prefs VALUES ('k0', 's', 'kept')");
+                break;
         }
+    }
+
+    /// <summary>
+    /// Leaves at <paramref name="path"/> a store whose last commits are still in its log: the file, its log and its
+    /// index, copied while the connection that wrote them is open (closing it would copy the log back).
+    /// </summary>
+    private void WithLog(string path)
+    {
+        var source = _dir.File("source.db");
+        Run(source, OurTable);
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Pooling = false }.ToString());
+        c.Open();
+        foreach (var sql in new[] { "PRAGMA journal_mode = WAL", "PRAGMA wal_autocheckpoint = 0" })
+        {
+            using var pragma = c.CreateCommand();
+            pragma.CommandText = sql;
+            pragma.ExecuteNonQuery();
+        }
+        for (var i = 0; i < 200; i++)
+        {
+            using var insert = c.CreateCommand();
+            insert.CommandText = "INSERT INTO prefs VALUES ($k, 's', $v)";
+            insert.Parameters.AddWithValue("$k", "k" + i);
+            insert.Parameters.AddWithValue("$v", new string('v', 100));
+            insert.ExecuteNonQuery();
+        }
+        using (var checkpoint = c.CreateCommand())
+        {
+            // The rows go into the file; the change below stays in the log.
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            checkpoint.ExecuteNonQuery();
+        }
+        using (var update = c.CreateCommand())
+        {
+            update.CommandText = "UPDATE prefs SET value = 'newer' WHERE key IN ('k0', 'k199')";
+            update.ExecuteNonQuery();
+        }
+        foreach (var suffix in Companions.Where(s => File.Exists(source + s)))
+        {
+            File.Copy(source + suffix, path + suffix);
+        }
+        Assert.True(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0, "the store has no log to keep");
     }
 
     /// <summary>Runs <paramref name="sql"/> on the file at <paramref name="path"/> and closes it, leaving no journal.</summary>
@@ -77,7 +173,7 @@ public class SqliteRecoveryTest : IDisposable
     {
         var path = _dir.File("prefs.db");
         Spoil(path, how);
-        var original = File.ReadAllBytes(path);
+        var found = Companions.Where(s => File.Exists(path + s)).ToDictionary(s => s, s => File.ReadAllBytes(path + s));
 
         using (var p = new SqlitePreferences(path))
         {
@@ -85,7 +181,19 @@ public class SqliteRecoveryTest : IDisposable
             Assert.False(p.HasKey("k0"));
             p.SetInt("fresh", 1);
         }
-        Assert.Equal(original, File.ReadAllBytes(path + ".corrupt-1"));
+        // What was found is kept as it was, its log and index included, and nothing else was made beside it.
+        foreach (var suffix in Companions)
+        {
+            var kept = path + ".corrupt-1" + suffix;
+            if (found.TryGetValue(suffix, out var bytes))
+            {
+                Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(kept)), $"{kept} differs from what was found");
+            }
+            else
+            {
+                Assert.False(File.Exists(kept), $"{kept} was not there before");
+            }
+        }
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(".corrupt-1", StringComparison.Ordinal));
         using (var p = new SqlitePreferences(path))
         {

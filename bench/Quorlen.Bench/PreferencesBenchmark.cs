@@ -6,14 +6,18 @@ namespace Quorlen.Bench;
 /// <summary>
 /// The player store's write-through cost: every set is a committed transaction. Times each of 20,000 calls on its
 /// own and prints the mean, median, 99th percentile and the slowest, since one slow set is a dropped frame. Targets
-/// on the desktop store: a mean under 100 µs and no set over 1 ms. A loaded machine preempts the odd call: the count
-/// of sets over 1 ms tells scattered preemption from a stall that comes back every so many sets, and a spin of a set's
-/// length shows what the machine alone does to as many calls. Sets come back to back, then in bursts with pauses as a
-/// game makes them (the log is copied back in the pauses). A get and the memory store are shown for scale.
+/// on the desktop store: a mean under 100 µs and no set over 1 ms, in every pattern. Sets come back to back, then in
+/// bursts with pauses as a game makes them (the log is copied back in the pauses), then as batches of three; each
+/// pattern starts on a store of its own, so one pattern's log does not weigh on the next. Beside each pattern's
+/// slowest set stands the slowest of a spin of the pattern's median set length, made in the same pattern (the same
+/// calls, the same pauses): what the machine alone does to as many calls. A loaded machine preempts the odd call,
+/// and the count of sets over 1 ms tells scattered preemption from a stall that comes back every so many sets. A get
+/// and the memory store are shown for scale.
 /// </summary>
 public sealed class PreferencesBenchmark : IBenchmark
 {
     private const int Calls = 20_000;
+    private const int Warmup = 500;
     private const double TargetMeanUs = 100;
     private const double TargetMaxUs = 1_000;
 
@@ -25,29 +29,61 @@ public sealed class PreferencesBenchmark : IBenchmark
         Directory.CreateDirectory(dir);
         try
         {
-            output.WriteLine($"{"",-30} {"mean µs",9} {"median",9} {"p99",9} {"max",9} {"> 1 ms",7}");
-            using (var sqlite = new SqlitePreferences(Path.Combine(dir, "prefs.db")))
+            output.WriteLine($"{"",-30} {"mean µs",9} {"median",9} {"p99",9} {"max",9} {"> 1 ms",7} {"spin max",9}");
+            var store = 0;
+            void Pattern(string label, Action<SqlitePreferences, int> set, Action<int>? pause = null)
             {
-                Measure(output, "sqlite SetInt (same key)", i => sqlite.SetInt("coins", i), true);
-                Measure(output, "sqlite SetInt (new keys)", i => sqlite.SetInt("k" + i, i), true);
-                Measure(output, "sqlite SetString (200 chars)", i => sqlite.SetString("heroIDs", new string('1', 200) + i), true);
-                // The way a game stores: a few sets a frame, and now and then a pause with none.
-                MeasureTimed(output, "sqlite SetInt (in bursts)", i =>
+                using var sqlite = new SqlitePreferences(Path.Combine(dir, $"prefs-{++store}.db"));
+                var ticks = Time(i =>
                 {
-                    if (i % 10 == 0)
-                    {
-                        Thread.Sleep(i % 500 == 0 ? 150 : 2);
-                    }
+                    pause?.Invoke(i);
                     var start = Stopwatch.GetTimestamp();
-                    sqlite.SetInt("coins", i);
+                    set(sqlite, i);
                     return Stopwatch.GetTimestamp() - start;
-                }, true);
-                Measure(output, "sqlite GetInt", i => sqlite.GetInt("coins"), false);
+                });
+                // The same calls and pauses, each spinning as long as the median set.
+                var spinTicks = ticks[Calls / 2];
+                var spin = Time(i =>
+                {
+                    pause?.Invoke(i);
+                    var start = Stopwatch.GetTimestamp();
+                    Spin(spinTicks);
+                    return Stopwatch.GetTimestamp() - start;
+                });
+                Print(output, label, ticks, spin);
+            }
+
+            Pattern("sqlite SetInt (same key)", (s, i) => s.SetInt("coins", i));
+            Pattern("sqlite SetInt (new keys)", (s, i) => s.SetInt("k" + i, i));
+            Pattern("sqlite SetString (200 chars)", (s, i) => s.SetString("heroIDs", new string('1', 200) + i));
+            // The way a game stores: a few sets a frame, and now and then a pause with none.
+            Pattern("sqlite SetInt (in bursts)", (s, i) => s.SetInt("coins", i), i =>
+            {
+                if (i % 10 == 0)
+                {
+                    Thread.Sleep(i % 500 == 0 ? 150 : 2);
+                }
+            });
+            // What a buy or a merge stores together, in bursts too.
+            Pattern("sqlite Batch of 3 (in bursts)", (s, i) => s.Batch(() =>
+            {
+                s.SetString("coins", "1000" + i);
+                s.SetString("heroIDs", "1,2,3,4,5,0,0,-1,-1,-1,-1," + i);
+                s.SetInt("heroMaxLv", i);
+            }), i =>
+            {
+                if (i % 5 == 0)
+                {
+                    Thread.Sleep(i % 250 == 0 ? 150 : 2);
+                }
+            });
+            using (var sqlite = new SqlitePreferences(Path.Combine(dir, "prefs-get.db")))
+            {
+                sqlite.SetInt("coins", 1);
+                Print(output, "sqlite GetInt", Time(i => Timed(() => sqlite.GetInt("coins"))), null);
             }
             var memory = new MemoryPreferences();
-            Measure(output, "memory SetInt", i => memory.SetInt("coins", i), false);
-            // The same time spent spinning: what the machine alone does to 20,000 calls of a set's length.
-            Measure(output, "30 µs spin (machine noise)", _ => Spin(TimeSpan.FromMicroseconds(30)), false);
+            Print(output, "memory SetInt", Time(i => Timed(() => memory.SetInt("coins", i))), null);
             if (File.Exists("/proc/loadavg"))
             {
                 // Scattered sets over 1 ms come with a machine busier than its processors.
@@ -60,44 +96,52 @@ public sealed class PreferencesBenchmark : IBenchmark
         }
     }
 
-    private static void Spin(TimeSpan span)
+    private static long Timed(Action call)
     {
-        var end = Stopwatch.GetTimestamp() + (long)(span.TotalSeconds * Stopwatch.Frequency);
+        var start = Stopwatch.GetTimestamp();
+        call();
+        return Stopwatch.GetTimestamp() - start;
+    }
+
+    private static void Spin(long ticks)
+    {
+        var end = Stopwatch.GetTimestamp() + ticks;
         while (Stopwatch.GetTimestamp() < end)
         {
         }
     }
 
-    private static void Measure(TextWriter output, string label, Action<int> call, bool judged) =>
-        MeasureTimed(output, label, i =>
-        {
-            var start = Stopwatch.GetTimestamp();
-            call(i);
-            return Stopwatch.GetTimestamp() - start;
-        }, judged);
-
     /// <param name="timedCall">Makes call <c>i</c> and returns the ticks it took (pauses between calls left out).</param>
-    private static void MeasureTimed(TextWriter output, string label, Func<int, long> timedCall, bool judged)
+    /// <returns>The ticks of the measured calls (after a warm-up), sorted.</returns>
+    private static long[] Time(Func<int, long> timedCall)
     {
-        for (var i = 0; i < 500; i++)
+        for (var i = 0; i < Warmup; i++)
         {
             timedCall(i);
         }
         var ticks = new long[Calls];
         for (var i = 0; i < Calls; i++)
         {
-            ticks[i] = timedCall(i);
+            ticks[i] = timedCall(Warmup + i);
         }
         Array.Sort(ticks);
-        double Us(long t) => t * 1e6 / Stopwatch.Frequency;
+        return ticks;
+    }
+
+    private static double Us(long t) => t * 1e6 / Stopwatch.Frequency;
+
+    /// <param name="spin">The same pattern's spin, sorted, for a judged pattern; null for one shown for scale.</param>
+    private static void Print(TextWriter output, string label, long[] ticks, long[]? spin)
+    {
         var mean = Us(ticks.Sum()) / Calls;
         var median = Us(ticks[Calls / 2]);
         var p99 = Us(ticks[Calls * 99 / 100]);
         var max = Us(ticks[^1]);
         var over = ticks.Count(t => Us(t) > TargetMaxUs);
-        var verdict = judged
-            ? $"  (targets mean < {TargetMeanUs:0} µs, max < {TargetMaxUs:0} µs: {(mean < TargetMeanUs && max < TargetMaxUs ? "met" : "MISSED")})"
-            : "";
-        output.WriteLine($"{label,-30} {mean,9:0.00} {median,9:0.00} {p99,9:0.00} {max,9:0.00} {over,7}{verdict}");
+        var spinMax = spin is null ? "" : $"{Us(spin[^1]),9:0.00}";
+        var verdict = spin is null
+            ? ""
+            : $"  (targets mean < {TargetMeanUs:0} µs, max < {TargetMaxUs:0} µs: {(mean < TargetMeanUs && max < TargetMaxUs ? "met" : "MISSED")})";
+        output.WriteLine($"{label,-30} {mean,9:0.00} {median,9:0.00} {p99,9:0.00} {max,9:0.00} {over,7} {spinMax,9}{verdict}");
     }
 }

@@ -3,8 +3,12 @@ using Quorlen.Engine.Ui;
 
 namespace Quorlen.Game.screens;
 
-/// <summary>The dark copy under a label: it shows whatever the label shows, every frame.</summary>
-public sealed class LabelShadow : Behaviour
+/// <summary>
+/// The dark copy under a label: it shows whatever the label shows, at the label's scale, and is drawn exactly when the
+/// label is. It follows at the end of every frame, after the game, its routines and tweens have changed the label, so
+/// no frame draws a shadow whose label is hidden (a copy hidden with its node would never see the label come back).
+/// </summary>
+public sealed class LabelShadow : Behaviour, ILayoutPass
 {
     public Text? source;
 
@@ -12,15 +16,26 @@ public sealed class LabelShadow : Behaviour
 
     protected override void OnCreate() => Follow();
 
-    protected override void OnUpdate(float deltaTime) => Follow();
+    void ILayoutPass.Layout() => Follow();
 
     private void Follow()
     {
         _own ??= Node.GetBehaviour<Text>();
-        if (_own != null && source != null && source.IsAlive)
+        if (_own == null || source == null)
         {
-            _own.Content = source.Content;
-            _own.FontId = source.FontId;
+            return;
         }
+        bool shown = source.IsAlive && source.IsActiveAndEnabled;
+        if (_own.Enabled != shown)
+        {
+            _own.Enabled = shown;
+        }
+        if (!shown)
+        {
+            return;
+        }
+        _own.Content = source.Content;
+        _own.FontId = source.FontId;
+        Transform.Scale = source.Transform.Scale;
     }
 }

@@ -35,6 +35,12 @@ public static class HomeSceneBuilder
     /// <summary>The solid part of the hedge under the top bar, from the canvas's top edge; its bushes reach 40 lower.</summary>
     public const float HedgeHeight = 128f;
 
+    /// <summary>How far the hedge's bushes hang below its solid part.</summary>
+    public const float HedgeBushes = 40f;
+
+    /// <summary>The lower edge of the hedge's bushes: the battle is seen below it.</summary>
+    public const float FieldTop = CanvasTop - HedgeHeight - HedgeBushes;
+
     /// <summary>The hedge's colour (the colour its edge picture is painted in).</summary>
     private static readonly Rgba Hedge = Rgba.FromBytes(63, 122, 46);
 
@@ -131,13 +137,13 @@ public static class HomeSceneBuilder
     {
         var top = Layer(root, "top");
 
-        // The bar stands on an opaque hedge: walkers, their bars and coin labels pass under it, never through the pills.
+        // The bar stands on an opaque hedge: walkers pass under it, never through the pills; their bars and kill coins keep below it.
         var band = new Node("band", top);
         band.Transform.AnchoredPosition = new Vector2(0f, CanvasTop - HedgeHeight / 2f);
         band.Transform.SizeDelta = new Vector2(EngineInfo.CanvasWidth, HedgeHeight);
         BoardArt.Picture(band, null, Hedge);
         var edge = new Node("edge", band);
-        edge.Transform.AnchoredPosition = new Vector2(0f, -HedgeHeight / 2f - ArtCatalog.HudBandHeight / 2f + 20f);
+        edge.Transform.AnchoredPosition = new Vector2(0f, -HedgeHeight / 2f - HedgeBushes + ArtCatalog.HudBandHeight / 2f);
         edge.Transform.SizeDelta = new Vector2(EngineInfo.CanvasWidth, ArtCatalog.HudBandHeight);
         BoardArt.Picture(edge, BoardArt.SpriteFor(ArtCatalog.HudBand), White);
 
@@ -148,8 +154,8 @@ public static class HomeSceneBuilder
         // The small top buttons wear their captions over their lower edge, under their icon and clear of the row below.
         var rank = MenuButton(top, "btnRank", "ui/rank", new Vector2(206f, TopRowY), 60f, home.OnTapRank, iconShare: 0.5f);
         Caption(rank.Node, "home-rank", 60f, localized: true, lift: 5f, width: 74f);
-        // The place stands on the hedge under the settings button, gold with a dark edge.
-        home.lblRank = Label(rank.Node, "lblRank", "", 26f, Gold, new Vector2(56f, -56f), new Vector2(80f, 32f), shadow: true);
+        // The place stands on the hedge under its trophy's caption, gold with a dark edge.
+        home.lblRank = Label(rank.Node, "lblRank", "", 26f, Gold, new Vector2(0f, -58f), new Vector2(76f, 32f), shadow: true);
 
         MenuButton(top, "btnSettings", "ui/settings", new Vector2(274f, TopRowY), 60f, home.OnTapSettings);
 
@@ -186,7 +192,7 @@ public static class HomeSceneBuilder
         home.tagShop = Dot(shop.Node, 80f);
 
         var spin = MenuButton(bottom, "btnSpin", "ui/spin", new Vector2(-176f, BottomRowY), 80f, home.OnTapSpin);
-        Caption(spin.Node, "Spin", 80f);
+        Caption(spin.Node, "SPIN", 80f);
         home.tagSpin = Dot(spin.Node, 80f);
 
         BuildBuyButton(bottom, home);

@@ -40,6 +40,9 @@ public sealed partial class UIHome : Behaviour, IBattleHome
     /// <summary>Layer over the board for the coin labels that rise from shot-down enemies.</summary>
     public Node? battleLayer { get; set; }
 
+    /// <summary>The battle shows below the top bar's hedge.</summary>
+    public float fieldTop => HomeSceneBuilder.FieldTop;
+
     // The five banners: each is shown while its clip plays and hidden again at its end.
     public Node? animatorBossComing;
     public Node? animatorClaimCoins;

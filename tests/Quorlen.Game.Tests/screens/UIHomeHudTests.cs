@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorlen.Engine;
+using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.core.board;
 using Quorlen.Game.screens;
@@ -234,5 +235,34 @@ public sealed class UIHomeHudTests
         Context.eventCenter.rankUpdatedEvent();
         w.host.RunFor(0.1, Frame);
         Assert.Equal(1f, label.Transform.Scale.X, 3);
+    }
+
+    [Fact]
+    public void The_rank_stands_under_its_trophy_clear_of_the_settings_gear()
+    {
+        using var w = new HomeWorld();
+        w.home.lblRank.Content = "1234";
+        w.host.Step();
+        var world = w.host.World;
+        var trophy = Drawn.Box(Drawn.Of(world, w.home.Node.FindPath("top/btnRank")!)!.Value);
+        var gear = Drawn.Box(Drawn.Of(world, w.home.Node.FindPath("top/btnSettings")!)!.Value);
+
+        var rank = Drawn.Box(Drawn.Of(world, w.home.lblRank.Node)!.Value);
+
+        Assert.Equal(trophy.Center.X, rank.Center.X, 1);
+        Assert.True(rank.Top < trophy.Bottom, "under the trophy");
+        Assert.True(rank.Right <= gear.Left, "clear of the gear");
+    }
+
+    [Fact]
+    public void The_menu_captions_are_all_written_in_capitals()
+    {
+        using var w = new HomeWorld();
+
+        var captions = new[] { "bottom/btnShop", "bottom/btnSpin", "bottom/btnAngry", "top/btnRank", "top/btnQuest" }
+            .Select(path => w.home.Node.FindPath(path + "/caption")!.GetBehaviourInChildren<Text>()!.Content)
+            .ToList();
+
+        Assert.Equal(["SHOP", "SPIN", "ANGRY", "RANK", "QUESTS"], captions);
     }
 }

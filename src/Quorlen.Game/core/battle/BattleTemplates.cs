@@ -25,6 +25,17 @@ public static class BattleTemplates
     public const string BoomPath = "prefab/Battle/fxBoom";
     public const string DeadCoinPath = "prefab/Battle/fxDeadCoin";
 
+    /// <summary>Where the kill-coin label's amount stands over its coin, and how tall its line is.</summary>
+    private const float CoinLabelY = 30f;
+    private const float CoinLabelHeight = 40f;
+
+    /// <summary>
+    /// How far above the point it is shown at the kill-coin label's amount reaches at the top of its rise (the rise of
+    /// its clip, then the top of its line).
+    /// </summary>
+    public static readonly float DeadCoinReach =
+        AnimRecipes.Effects["fxDeadCoin"].Keys.Max(k => k.Pose.OffsetY) + CoinLabelY + CoinLabelHeight / 2f;
+
     /// <summary>Registers every template of the battle in <see cref="Platform.Resources"/> (again after a platform reset).</summary>
     public static void Register()
     {
@@ -101,11 +112,11 @@ public static class BattleTemplates
         return root;
     }
 
-    /// <summary>The critical hit's star with its word over it, a localized label.</summary>
+    /// <summary>The critical hit's star with its word over it, a localized label that fades with the star.</summary>
     private static Node BuildCrit()
     {
         var root = BuildEffect("fxCrit", "fx/fxCrit", 90, animated: false);
-        var label = new Node("crit", root.Find("art")!);
+        var label = new Node("crit", FadesWhole(root));
         label.Transform.SizeDelta = new Vector2(120f, 36f);
         var text = label.AddBehaviour<Text>();
         text.FontSize = 28f;
@@ -122,17 +133,25 @@ public static class BattleTemplates
     private static Node BuildDeadCoin()
     {
         var root = BuildEffect("fxDeadCoin", "fx/fxDeadCoin", 40, animated: false);
-        var art = root.Find("art")!;
-        var edge = CoinLabel(art, "text", new Vector2(2f, 28f), new Rgba(0.3f, 0.16f, 0.02f, 0.9f));
-        var gold = CoinLabel(art, "gold", new Vector2(0f, 30f), new Rgba(1f, 0.85f, 0.2f));
+        var art = FadesWhole(root);
+        var edge = CoinLabel(art, "text", new Vector2(2f, CoinLabelY - 2f), new Rgba(0.3f, 0.16f, 0.02f, 0.9f));
+        var gold = CoinLabel(art, "gold", new Vector2(0f, CoinLabelY), new Rgba(1f, 0.85f, 0.2f));
         gold.Node.AddBehaviour<LabelShadow>().source = edge;
         return root;
+    }
+
+    /// <summary>An effect's picture whose clip fades everything on it, not the picture alone; returns the picture.</summary>
+    private static Node FadesWhole(Node effect)
+    {
+        var art = effect.Find("art")!;
+        art.AddBehaviour<CanvasGroup>().BlocksTouches = false;
+        return art;
     }
 
     private static Text CoinLabel(Node parent, string name, Vector2 at, Rgba colour)
     {
         var label = new Node(name, parent);
-        label.Transform.SizeDelta = new Vector2(220f, 40f);
+        label.Transform.SizeDelta = new Vector2(220f, CoinLabelHeight);
         label.Transform.AnchoredPosition = at;
         var text = label.AddBehaviour<Text>();
         text.FontSize = 30f;

@@ -73,7 +73,17 @@ public sealed partial class Enemy : Behaviour
 
     private static readonly Action<Node> recycleHit = recycleHittedNode;
 
+    /// <summary>Canvas units that the health bar and the kill-coin label keep below the top of the visible field.</summary>
+    public const float FieldMargin = 4f;
+
     private bool _setUp;
+
+    /// <summary>The bar and its height over the enemy as its kind sets it (own units, before the enemy's scale).</summary>
+    private RectTransform? _bar;
+    private float _barY;
+
+    /// <summary>The critical hit's star now showing over this enemy, if any.</summary>
+    private Node? _crit;
     private double _effectEnds = double.NaN;
 
     public bool isBigBoss => level >= 100;
@@ -133,11 +143,39 @@ public sealed partial class Enemy : Behaviour
         var bar = Node.Find("HPBar");
         if (bar != null)
         {
-            var y = height + (isBigBoss || isSmallBoss ? 15 : 20);
-            bar.Transform.AnchoredPosition = new(bar.Transform.AnchoredPosition.X, y);
+            _bar = bar.Transform;
+            _barY = height + (isBigBoss || isSmallBoss ? 15 : 20);
+            _bar.AnchoredPosition = new(_bar.AnchoredPosition.X, _barY);
         }
         var grow = isBigBoss ? 1.5f : isSmallBoss ? 1.3f : 1f;
         Transform.Scale *= grow;
+        keepBarInSight();
+    }
+
+    /// <summary>
+    /// Lowers the bar, while the enemy walks where its bar would rise into what covers the top of the field (a tall
+    /// or enlarged walker on the upper lane), just so far that the whole bar stays in sight; elsewhere it stands
+    /// where its kind puts it.
+    /// </summary>
+    private void keepBarInSight()
+    {
+        if (_bar == null)
+        {
+            return;
+        }
+        float y = _barY;
+        float top = BattleHooks.home.fieldTop - FieldMargin;
+        float scale = Transform.Scale.Y;
+        if (float.IsFinite(top) && scale > 0f)
+        {
+            float highest = (top - rTransform.AnchoredPosition.Y) / scale - _bar.SizeDelta.Y / 2f;
+            y = MathF.Min(y, highest);
+        }
+        var at = _bar.AnchoredPosition;
+        if (at.Y != y)
+        {
+            _bar.AnchoredPosition = new(at.X, y);
+        }
     }
 
     /// <summary>The model's animation follows the walking speed: half speed while slowed, still while frozen.</summary>
@@ -178,6 +216,7 @@ public sealed partial class Enemy : Behaviour
         var pos = rTransform.AnchoredPosition + deltaPos;
         rTransform.AnchoredPosition = pos;
         canvas.SortingOrder = -2000 - (int)pos.Y;
+        keepBarInSight();
         if (Vector2.DistanceSquared(_startTarget, pos) > _dist2TargetSqr && _path.Count > 1)
         {
             if (_pathIndex == 2)
@@ -326,14 +365,21 @@ public sealed partial class Enemy : Behaviour
         _effectEnds = Platform.Clock.Time + 1.0;
     }
 
-    /// <summary>The critical hit's sound and star; the projectile deals the second damage.</summary>
+    /// <summary>
+    /// The critical hit's sound and star; the projectile deals the second damage. A star still showing from an
+    /// earlier critical hit makes way for the new one, so the word never stacks over itself.
+    /// </summary>
     public void crit()
     {
         AudioPlayer.PlaySound("skill-crit", 1f);
         var scene = BattleHooks.scene;
         if (scene != null)
         {
-            BattleEffects.Show(scene.fxCrit, Node, new Vector2(0f, 50f), 3f);
+            if (_crit is { IsAlive: true, ActiveSelf: true } shown && shown.Parent == Node)
+            {
+                shown.GetBehaviour<PooledEffect>()?.finishNow();
+            }
+            _crit = BattleEffects.Show(scene.fxCrit, Node, new Vector2(0f, 50f), 3f);
         }
     }
 
@@ -385,7 +431,10 @@ public sealed partial class Enemy : Behaviour
             {
                 text.Content = "+" + GameData.Format(killedMoney);
             }
-            label.Transform.AnchoredPosition = pos + new Vector2(0f, 100f);
+            // Over the upper lane the label starts lower, so its rise ends below what covers the top of the field.
+            var at = pos + new Vector2(0f, 100f);
+            at.Y = MathF.Min(at.Y, BattleHooks.home.fieldTop - FieldMargin - BattleTemplates.DeadCoinReach);
+            label.Transform.AnchoredPosition = at;
             label.Destroy(2f);
         }
         EnemyMgr.killed += 1;

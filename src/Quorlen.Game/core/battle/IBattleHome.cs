@@ -13,6 +13,12 @@ public interface IBattleHome
     /// <summary>Parent of the floating kill-coin labels; null puts them on the battle layer.</summary>
     Node? battleLayer { get; }
 
+    /// <summary>
+    /// The highest canvas y at which the battle can be seen: what the battle draws above it lies under the top bar.
+    /// Health bars and kill-coin labels keep below it. Unbounded where nothing covers the field.
+    /// </summary>
+    float fieldTop => float.PositiveInfinity;
+
     void PlayLevelSuccess();
 
     void PlayLevelDefeated();

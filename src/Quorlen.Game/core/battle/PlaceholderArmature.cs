@@ -13,6 +13,7 @@ public sealed class PlaceholderArmature : Behaviour, IArmature
 {
     private readonly AnimPlayer _player = new();
     private Graphic? _image;
+    private CanvasGroup? _group;
     private Rgba _tint = Rgba.White;
     private Rgba _ownColor = Rgba.White;
 
@@ -65,6 +66,7 @@ public sealed class PlaceholderArmature : Behaviour, IArmature
     protected override void OnCreate()
     {
         _image = Node.GetBehaviour<Graphic>();
+        _group = Node.GetBehaviour<CanvasGroup>();
         _ownColor = _image?.Color ?? Rgba.White;
     }
 
@@ -86,10 +88,16 @@ public sealed class PlaceholderArmature : Behaviour, IArmature
         Transform.Scale = new(pose.ScaleX * facing, pose.ScaleY);
         Transform.AnchoredPosition = new(pose.OffsetX, pose.OffsetY);
         Transform.Rotation = pose.Rotation;
+        // With a canvas group on the node the clip's opacity goes to the group, so what stands on the picture (an
+        // effect's word) fades with it; otherwise it is the picture's own.
+        if (_group != null)
+        {
+            _group.Alpha = pose.Alpha;
+        }
         if (_image != null)
         {
             var colour = _ownColor * _tint * pose.Tint;
-            _image.Color = colour.WithAlpha(colour.A * pose.Alpha);
+            _image.Color = _group != null ? colour : colour.WithAlpha(colour.A * pose.Alpha);
         }
     }
 }

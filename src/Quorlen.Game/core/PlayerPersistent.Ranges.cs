@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quorlen.Engine.Diagnostics;
+using Quorlen.Game.services;
 using Quorlen.Game.tables;
 
 namespace Quorlen.Game.core;
@@ -22,8 +23,11 @@ public sealed partial class PlayerPersistent
     /// <summary>The most a count may reach: purchases, plants obtained, quest progress, declined ratings.</summary>
     public const int MaxCount = 1_000_000_000;
 
-    /// <summary>The longest nickname or player id.</summary>
+    /// <summary>The longest player id.</summary>
     public const int MaxTextLength = 64;
+
+    /// <summary>The longest nickname: the longest name the leaderboard takes, so an upload is never refused for it.</summary>
+    public const int MaxNicknameLength = RankData.MaxNameLength;
 
     /// <summary>The longest date text; ours are about 20 characters.</summary>
     public const int MaxDateTextLength = 64;
@@ -107,14 +111,14 @@ public sealed partial class PlayerPersistent
         return clamped;
     }
 
-    /// <summary>A stored name or id: an over-long one keeps its first <see cref="MaxTextLength"/> characters, or, with <paramref name="cut"/> false, reads as the empty text.</summary>
-    private static string RepairedText(string key, string text, bool cut)
+    /// <summary>A stored name or id: an over-long one keeps its first <paramref name="max"/> characters, or, with <paramref name="cut"/> false, reads as the empty text.</summary>
+    private static string RepairedText(string key, string text, int max, bool cut)
     {
-        if (text.Length <= MaxTextLength)
+        if (text.Length <= max)
         {
             return text;
         }
-        string value = cut ? Cut(text, MaxTextLength) : "";
+        string value = cut ? Cut(text, max) : "";
         WarnRepaired(key, Shown(text), "\"" + value + "\"");
         return value;
     }

@@ -40,7 +40,7 @@ public sealed partial class PlayerPersistent
             {
                 if (_prefs.HasKey(nameof(nickname)))
                 {
-                    _nickname = new Cached<string>(RepairedText(nameof(nickname), _prefs.GetString(nameof(nickname)), cut: true));
+                    _nickname = new Cached<string>(RepairedText(nameof(nickname), _prefs.GetString(nameof(nickname)), MaxNicknameLength, cut: true));
                 }
                 else
                 {
@@ -62,7 +62,7 @@ public sealed partial class PlayerPersistent
             if (!_uid.read)
             {
                 // A cut id would name someone else: an over-long one is dropped, and the server gives a new one.
-                _uid = new Cached<string>(RepairedText(nameof(uid), _prefs.GetString(nameof(uid)), cut: false));
+                _uid = new Cached<string>(RepairedText(nameof(uid), _prefs.GetString(nameof(uid)), MaxTextLength, cut: false));
             }
             return _uid.value;
         }

@@ -241,8 +241,9 @@ public class PlayerPersistentTest : GameStateFixture
         { "ratingsRejected", -9, -1 },
         { "ratingsRejected", int.MaxValue, PlayerPersistent.MaxCount },
         { "uid", "a*10000000", "" },
-        { "nickname", "N*10000000", "N*64" },
-        { "nickname", new string('N', 63) + "\U0001F600" + new string('n', 10), "N*63" },
+        { "nickname", "N*10000000", "N*32" },
+        { "nickname", "N*33", "N*32" },
+        { "nickname", new string('N', 31) + "\U0001F600" + new string('n', 10), "N*31" },
         { "heroIDs", "[1*5000000]", "[1*12]" },
         { "pot3", "[5*5000000]", "[5*10000]" },
         { "newHeroRewards", "7,7,61,x,8", "7,8" },
@@ -304,12 +305,14 @@ public class PlayerPersistentTest : GameStateFixture
         prefs.SetInt("wave", 5);
         prefs.SetInt("heroMaxLv", 60);
         prefs.SetString("uid", new string('u', PlayerPersistent.MaxTextLength));
+        prefs.SetString("nickname", new string('n', PlayerPersistent.MaxNicknameLength));
         prefs.SetString("pot2", string.Join(",", Enumerable.Repeat(60, PlayerPersistent.MaxQueuedPots)));
         var store = Reopened();
 
         Assert.Equal(PlayerPersistent.MaxCoins, store.coins);
         Assert.Equal((PlayerPersistent.MaxGems, 60, 5, 60), (store.gems, store.level, store.wave, store.heroMaxLv));
         Assert.Equal(PlayerPersistent.MaxTextLength, store.uid.Length);
+        Assert.Equal(PlayerPersistent.MaxNicknameLength, store.nickname.Length);
         Assert.Equal(PlayerPersistent.MaxQueuedPots, store.pot2.Length);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warn);
     }

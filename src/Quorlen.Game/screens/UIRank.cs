@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorlen.Engine.Scene;
+using Quorlen.Engine.Ui;
 using Quorlen.Game.core;
 using Quorlen.Game.localization;
 using Quorlen.Game.services;
@@ -24,6 +25,9 @@ public sealed class UIRank : UIBase
     /// <summary>The player's own row, outside the list.</summary>
     public UIRankItem myRankItem = null!;
 
+    /// <summary>Over the empty list: why there is nothing to show. Hidden while there is a list or one may still come.</summary>
+    public Text txtEmpty = null!;
+
     private Action? _onPulled;
 
     protected override void OnFirstFrame()
@@ -39,12 +43,13 @@ public sealed class UIRank : UIBase
         }
         else
         {
-            // With nothing to show, a server that does not answer is said so rather than left as an empty list.
-            RankData.TryUpdateAndPull().Then(pulled =>
+            // Whatever kept the list away (no answer, an error answer, a refused upload and so no pull), the dialog
+            // says so rather than stand empty.
+            RankData.TryUpdateAndPull().Then(_ =>
             {
-                if (!pulled && IsAlive)
+                if (IsAlive)
                 {
-                    UIToast.Show(GameTexts.RankUnavailable);
+                    ShowWhyEmpty();
                 }
             });
         }
@@ -79,6 +84,18 @@ public sealed class UIRank : UIBase
         {
             SetSelfData(RankData.myRank);
         }
+        ShowWhyEmpty();
+    }
+
+    /// <summary>Shows the reason text exactly while the dialog has no rows to show.</summary>
+    private void ShowWhyEmpty()
+    {
+        bool empty = RankData.allRankList is not { Count: > 0 };
+        if (empty)
+        {
+            txtEmpty.Content = GameTexts.RankUnavailable;
+        }
+        txtEmpty.Node.SetActive(empty);
     }
 
     /// <summary>Shows <paramref name="data"/> as the player's own row.</summary>
@@ -100,8 +117,10 @@ public sealed class UIRank : UIBase
         DialogParts.Title(panel, "rank-title");
         dialog.btnClose = DialogParts.CloseButton(panel, dialog.OnTapBtnClose);
         float top = PanelSize.Y / 2f - 50f;
-        dialog.itemView = ListParts.List(panel, "itemView", new Vector2(0f, top - ListSize.Y / 2f), ListSize,
-            new NodeTemplate(Name + "/item", UIRankItem.BuildRow));
+        var listCentre = new Vector2(0f, top - ListSize.Y / 2f);
+        dialog.itemView = ListParts.List(panel, "itemView", listCentre, ListSize, new NodeTemplate(Name + "/item", UIRankItem.BuildRow));
+        dialog.txtEmpty = DialogParts.Label(panel, "txtEmpty", "", 30f, DialogParts.SoftInk, listCentre, new Vector2(ListSize.X - 60f, 44f));
+        dialog.txtEmpty.Node.SetActive(false);
 
         DialogParts.Box(panel, "divider", new Vector2(0f, top - ListSize.Y - 22f), new Vector2(ListSize.X, 6f),
             "shape:rect?r=3&fill=#E2B77E&line=none");

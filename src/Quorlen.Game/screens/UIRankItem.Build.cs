@@ -9,7 +9,14 @@ public sealed partial class UIRankItem
 {
     public const float RowWidth = 560f;
     public const float RowHeight = 104f;
-    public static readonly Vector2 BadgeSize = new(70f, 70f);
+    public static readonly Vector2 BadgeSize = new(64f, 64f);
+
+    /// <summary>The name's line: wide and large enough for a default nickname ("Farmer_" and eight letters) in full.</summary>
+    public const float NameWidth = 260f;
+    public const float NameFontSize = 26f;
+
+    /// <summary>The plant levels over their progress bar, at the row's right end.</summary>
+    private const float LevelsWidth = 128f;
 
     private static readonly string[] Backgrounds =
     [
@@ -46,32 +53,38 @@ public sealed partial class UIRankItem
         var bgs = Backgrounds.Select(s => new Sprite(s, (int)size.X, (int)size.Y)).ToArray();
         (item.bg1, item.bg2, item.bg3, item.bg4, item.bgMe) = (bgs[0], bgs[1], bgs[2], bgs[3], bgs[4]);
 
-        float left = -RowWidth / 2f;
-        var badge = DialogParts.Box(row, "imgFlag", new Vector2(left + 18f + BadgeSize.X / 2f, 0f), BadgeSize, Badges[3]);
+        // From the left: the place badge, the plant's head, then the name over the stage, as wide as the row allows.
+        float left = -RowWidth / 2f + 14f;
+        var badge = DialogParts.Box(row, "imgFlag", new Vector2(left + BadgeSize.X / 2f, 0f), BadgeSize, Badges[3]);
         item.imgFlag = badge.GetBehaviour<Image>()!;
         var flags = Badges.Select(s => new Sprite(s, (int)BadgeSize.X, (int)BadgeSize.Y)).ToArray();
         (item.flag1, item.flag2, item.flag3, item.flag4, item.flagMe) = (flags[0], flags[1], flags[2], flags[3], flags[4]);
-        item.txtRank = DialogParts.Label(badge, "txtRank", "", 30f, DialogParts.White, new Vector2(0f, 1f), new Vector2(58f, 40f), shadow: true);
+        item.txtRank = DialogParts.Label(badge, "txtRank", "", 30f, DialogParts.White, new Vector2(0f, 1f), new Vector2(BadgeSize.X - 10f, 40f), shadow: true);
 
-        var hero = DialogParts.Picture(row, "imgHero", "ui/rank", new Vector2(left + 126f, 0f), 72f);
+        const float headSize = 60f;
+        float headLeft = left + BadgeSize.X + 6f;
+        var hero = DialogParts.Picture(row, "imgHero", "ui/rank", new Vector2(headLeft + headSize / 2f, 0f), headSize);
         item.imgHero = hero.GetBehaviour<Image>()!;
 
-        item.txtName = ListParts.LeftLabel(row, "txtName", "", 28f, DialogParts.Ink, new Vector2(-6f, 20f), new Vector2(200f, 36f));
-        // A long name keeps its size and ends in "..." before the plant levels.
+        float textLeft = headLeft + headSize + 8f;
+        item.txtName = ListParts.LeftLabel(row, "txtName", "", NameFontSize, DialogParts.Ink, new Vector2(textLeft + NameWidth / 2f, 20f),
+            new Vector2(NameWidth, 36f));
+        // A longer name keeps its size and ends in "..." before the plant levels.
         item.txtName.BestFit = false;
         item.txtName.Ellipsis = true;
-        ListParts.LeftLabel(row, "rankItem-stage", "", 22f, DialogParts.SoftInk, new Vector2(-66f, -22f), new Vector2(80f, 28f), localized: true);
-        item.txtStage = ListParts.LeftLabel(row, "txtStage", "", 24f, DialogParts.Ink, new Vector2(34f, -22f), new Vector2(100f, 30f));
+        ListParts.LeftLabel(row, "rankItem-stage", "", 22f, DialogParts.SoftInk, new Vector2(textLeft + 40f, -22f), new Vector2(80f, 28f), localized: true);
+        item.txtStage = ListParts.LeftLabel(row, "txtStage", "", 24f, DialogParts.Ink, new Vector2(textLeft + 134f, -22f), new Vector2(100f, 30f));
 
-        float right = RowWidth / 2f - 100f;
-        item.txtLv1 = ListParts.LeftLabel(row, "txtLv1", "", 24f, DialogParts.Ink, new Vector2(right - 40f, 22f), new Vector2(72f, 30f));
-        item.txtLv2 = DialogParts.Label(row, "txtLv2", "", 24f, DialogParts.SoftInk, new Vector2(right + 42f, 22f), new Vector2(72f, 30f));
+        float right = RowWidth / 2f - 14f - LevelsWidth / 2f;
+        float half = LevelsWidth / 4f;
+        item.txtLv1 = ListParts.LeftLabel(row, "txtLv1", "", 24f, DialogParts.Ink, new Vector2(right - half, 22f), new Vector2(LevelsWidth / 2f, 30f));
+        item.txtLv2 = DialogParts.Label(row, "txtLv2", "", 24f, DialogParts.SoftInk, new Vector2(right + half, 22f), new Vector2(LevelsWidth / 2f, 30f));
         item.txtLv2.Alignment = TextAlign.Right;
-        var track = DialogParts.Box(row, "progressBar", new Vector2(right, -18f), new Vector2(170f, 28f),
+        var track = DialogParts.Box(row, "progressBar", new Vector2(right, -18f), new Vector2(LevelsWidth, 28f),
             "shape:rect?r=14&b=3&fill=#5B3A1E&line=#C8792B");
-        var fill = DialogParts.Box(track, "fill", Vector2.Zero, new Vector2(170f, 28f), "shape:rect?r=14&fill=#7BD651&line=none");
+        var fill = DialogParts.Box(track, "fill", Vector2.Zero, new Vector2(LevelsWidth, 28f), "shape:rect?r=14&fill=#7BD651&line=none");
         item.progressBar = track.AddBehaviour<ProgressBar>();
         item.progressBar.Fill = fill;
-        item.txtProgress = DialogParts.Label(track, "txtProgress", "0%", 22f, DialogParts.White, Vector2.Zero, new Vector2(120f, 24f), shadow: true);
+        item.txtProgress = DialogParts.Label(track, "txtProgress", "0%", 22f, DialogParts.White, Vector2.Zero, new Vector2(LevelsWidth - 20f, 24f), shadow: true);
     }
 }

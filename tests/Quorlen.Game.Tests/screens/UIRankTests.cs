@@ -78,7 +78,8 @@ public sealed class UIRankTests : IDisposable
         { 12, "none", Unavailable, false },
         { 7, "answering", null, true },
         { 12, "answering", null, true },
-        { 7, "failing", Unavailable, true },
+        // The dialog opens and says so itself, over its empty list.
+        { 7, "failing", null, true },
     };
 
     [Theory]
@@ -99,6 +100,57 @@ public sealed class UIRankTests : IDisposable
         Assert.Equal(toast, w.Toast);
         Assert.Equal(server == "none" || maxLv < 7 ? [] : [RankData.UpdatePath + "1009"], Paths().Take(1));
         Assert.Equal(server == "answering" && maxLv >= 7 ? 3 : 0, RankData.allRankList?.Count ?? 0);
+    }
+
+    /// <summary>An answer of the scripted server: a row or a list, an error answer, a server failure, or a list of no rows.</summary>
+    private static HttpOutcome Outcome(string how, string answered) => how switch
+    {
+        "answered" => HttpOutcome.Answer(200, answered),
+        "refused" => HttpOutcome.Answer(200, "{\"error\":6}"),
+        "failed" => HttpOutcome.Answer(500, ""),
+        "unreachable" => HttpOutcome.Failure("connection refused"),
+        "empty" => HttpOutcome.Answer(200, List()),
+        _ => throw new ArgumentOutOfRangeException(nameof(how)),
+    };
+
+    public static TheoryData<string, string> Answers => new()
+    {
+        // the own-row upload, the list
+        { "answered", "answered" },
+        { "refused", "answered" },
+        { "failed", "answered" },
+        { "unreachable", "answered" },
+        { "answered", "failed" },
+        { "answered", "empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void Opened_without_a_list_it_shows_the_list_or_says_over_its_empty_list_that_there_is_none(string upload, string list)
+    {
+        var w = World(12);
+        transport = new ScriptedTransport((url, _) => url.AbsolutePath.StartsWith(RankData.UpdatePath, StringComparison.Ordinal)
+            ? Outcome(upload, "{\"error\":0,\"data\":{\"rank\":5}}")
+            : Outcome(list, listAnswer));
+        HttpServer.transport = transport;
+
+        var rank = Open(w);
+        w.host.RunFrames(6);
+
+        bool listed = upload == "answered" && list == "answered";
+        Assert.Equal(upload == "answered" ? [RankData.UpdatePath + "1009", RankData.ListPath + "1009"] : [RankData.UpdatePath + "1009"], Paths());
+        Assert.Equal(listed ? ["Ann", "Bob", "Cy"] : [], Names(rank));
+        Assert.Equal(!listed, Drawn.Shows(w.host.World, rank.txtEmpty.Node));
+        Assert.Equal(listed ? "" : Unavailable, rank.txtEmpty.Content);
+        Assert.Null(w.Toast);
+
+        // A list that arrives later, while the dialog is open, takes the text's place.
+        transport = new ScriptedTransport(HttpOutcome.Answer(200, listAnswer));
+        HttpServer.transport = transport;
+        RankData.Pull();
+        w.host.RunFrames(4);
+        Assert.Equal(["Ann", "Bob", "Cy"], Names(rank));
+        Assert.False(Drawn.Shows(w.host.World, rank.txtEmpty.Node));
     }
 
     [Fact]

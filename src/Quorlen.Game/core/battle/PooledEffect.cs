@@ -16,26 +16,12 @@ public sealed class PooledEffect : Behaviour
         _done = done;
     }
 
-    /// <summary>Hands the node back now, if it is still out: its effect gives way to a new one.</summary>
-    public void finishNow()
-    {
-        if (!double.IsNaN(_due))
-        {
-            Finish();
-        }
-    }
-
     protected override void OnUpdate(float deltaTime)
     {
         if (double.IsNaN(_due) || Platform.Clock.Time < _due)
         {
             return;
         }
-        Finish();
-    }
-
-    private void Finish()
-    {
         _due = double.NaN;
         var done = _done;
         _done = null;

@@ -12,8 +12,12 @@ public static partial class BattleEffects
 {
     private static readonly Dictionary<NodeTemplate, Pool> pools = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Shows a copy of <paramref name="fx"/> under <paramref name="parent"/> at <paramref name="position"/> for <paramref name="secs"/> seconds.</summary>
-    public static Node? Show(NodeTemplate fx, Node parent, Vector2 position, float secs)
+    /// <summary>
+    /// Shows a copy of <paramref name="fx"/> under <paramref name="parent"/> at <paramref name="position"/> for
+    /// <paramref name="secs"/> seconds. <paramref name="replacing"/>, a copy of the same effect still showing under
+    /// the same parent, starts over in place instead of a second copy showing beside it.
+    /// </summary>
+    public static Node? Show(NodeTemplate fx, Node parent, Vector2 position, float secs, Node? replacing = null)
     {
         var world = parent.World;
         if (world == null || !parent.IsAlive)
@@ -25,8 +29,15 @@ public static partial class BattleEffects
             pool = new Pool();
             pools.Add(fx, pool);
         }
-        var node = pool.Take(world);
-        if (node == null)
+        Node? node;
+        if (replacing is { IsAlive: true, ActiveSelf: true } shown && shown.Parent == parent && shown.World == world)
+        {
+            // Hidden and shown again, its own clip starts from the beginning.
+            node = shown;
+            node.SetActive(false);
+            node.SetActive(true);
+        }
+        else if ((node = pool.Take(world)) == null)
         {
             node = world.Instantiate(fx, parent);
         }

@@ -375,11 +375,7 @@ public sealed partial class Enemy : Behaviour
         var scene = BattleHooks.scene;
         if (scene != null)
         {
-            if (_crit is { IsAlive: true, ActiveSelf: true } shown && shown.Parent == Node)
-            {
-                shown.GetBehaviour<PooledEffect>()?.finishNow();
-            }
-            _crit = BattleEffects.Show(scene.fxCrit, Node, new Vector2(0f, 50f), 3f);
+            _crit = BattleEffects.Show(scene.fxCrit, Node, new Vector2(0f, 50f), 3f, replacing: _crit);
         }
     }
 

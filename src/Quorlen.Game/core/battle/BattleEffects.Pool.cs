@@ -12,8 +12,25 @@ public static partial class BattleEffects
 
         public Pool() => giveBack = GiveBack;
 
-        public Node? Take(World world)
+        /// <summary>
+        /// A hidden copy for <paramref name="parent"/>: one already parked under it first, so an enemy never
+        /// gathers more copies than it shows at once (its child list then stops growing), else the last given back.
+        /// </summary>
+        public Node? Take(World world, Node parent)
         {
+            for (var i = free.Count - 1; i >= 0; i--)
+            {
+                var node = free[i];
+                if (!node.IsAlive || node.World != world)
+                {
+                    free.RemoveAt(i);
+                }
+                else if (node.Parent == parent)
+                {
+                    free.RemoveAt(i);
+                    return node;
+                }
+            }
             while (free.Count > 0)
             {
                 var node = free[^1];

@@ -37,7 +37,7 @@ public static partial class BattleEffects
             node.SetActive(false);
             node.SetActive(true);
         }
-        else if ((node = pool.Take(world)) == null)
+        else if ((node = pool.Take(world, parent)) == null)
         {
             node = world.Instantiate(fx, parent);
         }

@@ -15,7 +15,7 @@ namespace Quorlen.Engine.Storage;
 /// never corrupt the store. A set only appends to the log, so it stays well under a millisecond: the log is copied
 /// back into the file (the step that syncs the disk) by a <see cref="SqliteCheckpointer"/> on its own thread at
 /// quiet moments, never by a set, and a set that meets that thread's brief hold on the write lock retries at once
-/// instead of sleeping.
+/// instead of sleeping. A set allocates nothing (<see cref="WriteStatements"/>), so it never sets off a collection.
 /// The file is checked before it is opened, on a copy, so the check changes nothing (<see cref="SqliteStoreCheck"/>).
 /// A file that is not our store (not a database, damaged, a "prefs" that is not our table, an empty cell, a table
 /// that refuses, drops or changes a write) is moved aside as it was found, with its log and index (renamed with a
@@ -41,13 +41,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     // While the file cannot be written, a set only looks whether it can be again.
     private const int OutageYieldTries = 20;
 
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (string? Kind, object? Value)> _pending = new(StringComparer.Ordinal);
+    // A text, or null and an int: no value is boxed, so a set allocates nothing (no collection stalls a frame).
+    private readonly ShardedValues _values = new();
+    private readonly Dictionary<string, (bool Delete, string? Text, int Int)> _pending = new(StringComparer.Ordinal);
     private readonly StoreFileLock _lock;
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteCommand _deleteAll;
+    private readonly WriteStatements _statements;
     private readonly SqliteCheckpointer _checkpointer;
     private bool _pendingDeleteAll;
     private bool _outage;
@@ -80,7 +79,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             {
                 Log.Warn($"preferences: \"{FilePath}\" is a database without the store's table; adding the table and keeping the rest");
             }
-            (_connection, _upsert, _delete, _deleteAll) = OpenAndLoad();
+            (_connection, _statements) = OpenAndLoad();
             _checkpointer = new SqliteCheckpointer(FilePath, ConnectionString(SqliteOpenMode.ReadWrite));
         }
         catch
@@ -107,14 +106,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        return _values.TryGetValue(key, out var v) && v.Text is null ? v.Int : defaultValue;
     }
 
     /// <inheritdoc />
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        return _values.TryGetValue(key, out var v) ? v.Text ?? defaultValue : defaultValue;
     }
 
     /// <inheritdoc />
@@ -129,8 +128,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _values[key] = value;
-        Stage(key, StoreSql.IntKind, value);
+        _values.Set(key, (null, value));
+        Stage(key, (false, null, value));
     }
 
     /// <inheritdoc />
@@ -139,8 +138,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _values[key] = value;
-        Stage(key, StoreSql.TextKind, value);
+        _values.Set(key, (value, 0));
+        Stage(key, (false, value, 0));
     }
 
     /// <inheritdoc />
@@ -149,7 +148,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _values.Remove(key);
-        Stage(key, null, null);
+        Stage(key, (true, null, 0));
     }
 
     /// <inheritdoc />
@@ -224,9 +223,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             {
                 try
                 {
-                    _upsert.Dispose();
-                    _delete.Dispose();
-                    _deleteAll.Dispose();
+                    // Before the connection: an unfinished statement would keep the file open after it closes.
+                    _statements.Dispose();
                     _connection.Dispose();
                 }
                 finally
@@ -251,10 +249,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     }.ToString();
 
     /// <summary>Opens and reads the file (already checked), then readies it for writing.</summary>
-    private (SqliteConnection, SqliteCommand, SqliteCommand, SqliteCommand) OpenAndLoad()
+    private (SqliteConnection, WriteStatements) OpenAndLoad()
     {
         var connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
-        var commands = new List<SqliteCommand>();
         try
         {
             connection.Open();
@@ -268,20 +265,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             {
                 StoreSql.Exec(connection, StoreSql.CreateTable);
             }
-            StoreSql.ReadRows(connection, _values);
+            StoreSql.ReadRows(connection, _values.Set);
             // From here on the store waits for the write lock itself (BeginWrite).
             raw.sqlite3_busy_timeout(connection.Handle, 0);
-            var upsert = Prepare(connection, commands, StoreSql.Upsert, "$key", "$kind", "$value");
-            var delete = Prepare(connection, commands, StoreSql.Delete, "$key");
-            var deleteAll = Prepare(connection, commands, StoreSql.DeleteAll);
-            return (connection, upsert, delete, deleteAll);
+            return (connection, new WriteStatements(connection.Handle!));
         }
         catch
         {
-            foreach (var c in commands)
-            {
-                c.Dispose();
-            }
             connection.Dispose();
             throw;
         }
@@ -309,23 +299,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return target;
     }
 
-    private static SqliteCommand Prepare(SqliteConnection connection, List<SqliteCommand> made, string sql, params string[] parameters)
-    {
-        var cmd = connection.CreateCommand();
-        made.Add(cmd);
-        cmd.CommandText = sql;
-        foreach (var p in parameters)
-        {
-            cmd.Parameters.Add(new SqliteParameter { ParameterName = p });
-        }
-        cmd.Prepare();
-        return cmd;
-    }
-
     /// <summary>Notes a change for the file (the latest per key wins) and, outside a batch, stores it at once.</summary>
-    private void Stage(string key, string? kind, object? value)
+    private void Stage(string key, (bool Delete, string? Text, int Int) change)
     {
-        _pending[key] = (kind, value);
+        _pending[key] = change;
         if (_batchDepth == 0)
         {
             Store();
@@ -343,47 +320,37 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             return;
         }
-        var db = _connection.Handle!;
-        var rc = BeginWrite(db, patient ?? !_outage);
+        var w = _statements;
+        var rc = BeginWrite(w, patient ?? !_outage);
         if (rc != raw.SQLITE_OK)
         {
             Refused(raw.sqlite3_errstr(rc).utf8_to_string());
             return;
         }
-        try
+        if (_pendingDeleteAll)
         {
-            if (_pendingDeleteAll)
-            {
-                _deleteAll.ExecuteNonQuery();
-            }
-            foreach (var (key, (kind, value)) in _pending)
-            {
-                if (kind is null)
-                {
-                    _delete.Parameters[0].Value = key;
-                    _delete.ExecuteNonQuery();
-                }
-                else
-                {
-                    _upsert.Parameters[0].Value = key;
-                    _upsert.Parameters[1].Value = kind;
-                    _upsert.Parameters[2].Value = value;
-                    _upsert.ExecuteNonQuery();
-                }
-            }
-            rc = raw.sqlite3_exec(db, "COMMIT");
+            rc = w.Run(w.DeleteAll);
+        }
+        foreach (var (key, change) in _pending)
+        {
             if (rc != raw.SQLITE_OK)
             {
-                throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+                break;
             }
+            rc = change.Delete ? w.Delete(key) : w.Upsert(key, change.Text, change.Int);
         }
-        catch (SqliteException e)
+        if (rc == raw.SQLITE_OK)
         {
-            if (raw.sqlite3_get_autocommit(db) == 0)
+            rc = w.Run(w.Commit);
+        }
+        if (rc != raw.SQLITE_OK)
+        {
+            var cause = raw.sqlite3_errmsg(w.Db).utf8_to_string();
+            if (raw.sqlite3_get_autocommit(w.Db) == 0)
             {
-                raw.sqlite3_exec(db, "ROLLBACK");
+                w.Run(w.Rollback);
             }
-            Refused(e.Message);
+            Refused(cause);
             return;
         }
         _pending.Clear();
@@ -411,13 +378,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// to <see cref="LockWait"/>: SQLite's own handler would sleep at the first refusal. Bypasses the driver, whose
     /// retry sleeps 150 ms a time.
     /// </summary>
-    private static int BeginWrite(sqlite3 db, bool patient)
+    private static int BeginWrite(WriteStatements w, bool patient)
     {
         var deadline = Environment.TickCount64 + (patient ? (long)LockWait.TotalMilliseconds : 0);
         var yields = patient ? YieldTries : OutageYieldTries;
         for (var attempt = 0; ; attempt++)
         {
-            var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+            var rc = w.Run(w.Begin);
             if (rc != raw.SQLITE_BUSY && rc != raw.SQLITE_LOCKED)
             {
                 return rc;

@@ -108,7 +108,7 @@ internal static class SqliteStoreCheck
             switch (StoreSql.PrefsType(c))
             {
                 case "table":
-                    StoreSql.ReadRows(c, new Dictionary<string, object>(StringComparer.Ordinal));
+                    StoreSql.ReadRows(c, (_, _) => { });
                     break;
                 case null:
                     foreign = Convert.ToInt64(StoreSql.Scalar(c, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture) > 0;

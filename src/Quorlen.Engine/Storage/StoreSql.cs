@@ -22,8 +22,11 @@ internal static class StoreSql
     public static string? PrefsType(SqliteConnection connection) =>
         Scalar(connection, "SELECT type FROM sqlite_master WHERE name = 'prefs'") as string;
 
-    /// <summary>Reads every row into <paramref name="values"/>; throws <see cref="NotOurStoreException"/> on an empty cell.</summary>
-    public static void ReadRows(SqliteConnection connection, Dictionary<string, object> values)
+    /// <summary>
+    /// Hands every row to <paramref name="add"/> (a text, or null and an int); throws
+    /// <see cref="NotOurStoreException"/> on an empty cell.
+    /// </summary>
+    public static void ReadRows(SqliteConnection connection, Action<string, (string? Text, int Int)> add)
     {
         using var read = connection.CreateCommand();
         read.CommandText = "SELECT key, kind, value FROM prefs";
@@ -41,12 +44,12 @@ internal static class StoreSql
                 var number = rows.GetInt64(2);
                 if (number is >= int.MinValue and <= int.MaxValue)
                 {
-                    values[key] = (int)number;
+                    add(key, (null, (int)number));
                 }
             }
             else if (kind == TextKind)
             {
-                values[key] = rows.GetString(2);
+                add(key, (rows.GetString(2), 0));
             }
         }
     }

@@ -120,6 +120,40 @@ public class PreferencesTest : IDisposable
         }
     }
 
+    // A set makes no garbage: a collection triggered by the store would stall a frame as long as a slow disk.
+    [Fact]
+    public void SetsDeletesAndBatchesAllocateNothing()
+    {
+        using var p = new SqlitePreferences(_dir.File("alloc.db"));
+        const string board = "1,2,3,4,5,0,0,-1,-1,-1,-1,-1";
+        var n = 0;
+        Action three = () =>
+        {
+            p.SetInt("coins", n);
+            p.SetString("heroIDs", board);
+            p.DeleteKey("offlineReward");
+        };
+        void Round()
+        {
+            p.SetInt("coins", ++n);
+            p.SetString("heroIDs", board);
+            p.DeleteKey("gone");
+            p.Batch(three);
+        }
+        for (var i = 0; i < 50; i++)
+        {
+            Round();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            Round();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void NullKeysAndTextsAreRefused()
     {

@@ -241,6 +241,8 @@ public static class HomeSceneBuilder
         var headImage = head.AddBehaviour<Image>();
         headImage.PreserveAspect = true;
         headImage.TouchTarget = false;
+        // Until its first head arrives the image has no picture, and an image without one is a plain white square.
+        headImage.Enabled = false;
         home.imgHeroHead = headImage;
 
         Label(node, "caption", "BUY", 24f, Rgba.FromBytes(27, 94, 32), new Vector2(40f, 22f), new Vector2(110f, 28f));

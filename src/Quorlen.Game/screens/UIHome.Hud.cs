@@ -109,6 +109,7 @@ public sealed partial class UIHome
             if (sprite != null && IsAlive && GameData.GetSuggestHero() == id)
             {
                 imgHeroHead.Sprite = sprite;
+                imgHeroHead.Enabled = true;
             }
         });
     }

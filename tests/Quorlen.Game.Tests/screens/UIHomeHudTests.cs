@@ -29,6 +29,23 @@ public sealed class UIHomeHudTests
         return seen;
     }
 
+    [Fact]
+    public void The_buy_buttons_head_is_drawn_only_once_its_picture_has_arrived()
+    {
+        using var w = new HomeWorld(frames: 1);
+        var head = w.home.imgHeroHead;
+        var shown = new List<(bool drawn, bool hasPicture)>();
+        for (int frame = 0; frame < 12; frame++)
+        {
+            shown.Add((head.IsActiveAndEnabled, head.Sprite != null));
+            w.host.RunFrames(1);
+        }
+
+        // Never an image without a picture on screen (a white square), and the head does come.
+        Assert.DoesNotContain((true, false), shown);
+        Assert.Equal((true, true), shown[^1]);
+    }
+
     public static TheoryData<long, long, string[]> CoinChanges => new()
     {
         // A gain of 3: the step is 0, so the old balance stays until the end.

@@ -34,6 +34,23 @@ public static partial class RegularFile
     }
 
     /// <summary>
+    /// Opens <paramref name="path"/> for reading, creating it empty when missing (on Linux with
+    /// <paramref name="createMode"/> less the process's umask). The handle takes no lock of its own on Linux; the
+    /// caller may lock it.
+    /// </summary>
+    /// <exception cref="NotARegularFileException">Something other than a regular file is there.</exception>
+    /// <exception cref="IOException">It cannot be opened or made.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be read, or not made.</exception>
+    public static FileStream OpenReadOrCreate(string path, UnixFileMode createMode)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        }
+        return new FileStream(OpenChecked(path, ORdOnly | OCreat, (int)createMode), FileAccess.Read, bufferSize: 0);
+    }
+
+    /// <summary>
     /// Opens <paramref name="path"/> for appending, unbuffered (each write goes to the system at once), creating it
     /// with <paramref name="createMode"/> (less the process's umask) when missing.
     /// </summary>
@@ -86,6 +103,15 @@ public static partial class RegularFile
         }
         return bytes.ToArray();
     }
+
+    /// <summary>
+    /// What is at <paramref name="path"/> when it is something other than a regular file, in words ("a named pipe",
+    /// "a device"); null for a regular file or a link to one, for nothing there, and where the system cannot tell
+    /// (outside Linux). Looks without opening anything: on Unix, closing any descriptor of a file drops the
+    /// process's byte-range locks on it, SQLite's among them.
+    /// </summary>
+    public static string? KindAt(string path) =>
+        OperatingSystem.IsLinux() && TypeOf(AtFdCwd, path, 0) is { } type ? Describe(type) : null;
 
     private static IOException TooLarge(string path, int maxBytes) => new($"{path} holds more than {maxBytes} bytes");
 

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Quorlen.Engine.Diagnostics;
+using Quorlen.Engine.IO;
 using SQLitePCL;
 
 namespace Quorlen.Engine.Storage;
@@ -25,6 +26,13 @@ namespace Quorlen.Engine.Storage;
 /// waits about a second at most, one error is logged, and the game goes on: the changes are kept in memory and every
 /// later set tries, without waiting, to store them (the latest value of each key) together with its own, until one
 /// gets through. Closing tries once more, for about a second, and logs what it could not store.
+/// A disk without room is no damage: nothing is moved aside for it, and a check that cannot make its copy for lack
+/// of room calls nothing damaged. When the file cannot be opened for writing for lack of room (SQLite's log index
+/// alone takes 32 KB), it is read without writing a byte, one error is logged, and every change is kept in memory;
+/// a set looks every <see cref="RoomRetry"/> whether the file can be opened again (checked first if it could not
+/// be at open), and closing looks once more, then stores what was kept.
+/// Only a regular file is opened (or a link to one): a named pipe or a device there is refused with
+/// <see cref="NotARegularFileException"/>, and left as it is.
 /// One store per file: the store holds an exclusive system lock on the file itself for its whole life
 /// (<see cref="StoreFileLock"/>), so a second store on it, in this process or another, by whatever path (a link, a
 /// folder reached another way), fails with <see cref="PreferencesInUseException"/> before touching anything. The
@@ -34,6 +42,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 {
     /// <summary>How long a set waits for a write lock held by someone else before it keeps its change in memory.</summary>
     public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(1);
+
+    /// <summary>While the store's disk has no room, how often a set looks whether the file can be opened for writing again.</summary>
+    public static readonly TimeSpan RoomRetry = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// The room the store wants free on its disk before it opens the file for writing: the log's index (32 KB) and a
+    /// few pages of log. With less, SQLite may get part way (make the index, append part of a page) before it fails.
+    /// </summary>
+    public const long RoomNeeded = 64 * 1024;
 
     // A lock held for a moment (the checkpoint thread's, a few microseconds to a disk sync) is retried after a yield
     // rather than after SQLite's sleeps of 1, 2, 5 ms, which alone would make a set slow.
@@ -45,9 +62,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly ShardedValues _values = new();
     private readonly Dictionary<string, (bool Delete, string? Text, int Int)> _pending = new(StringComparer.Ordinal);
     private readonly StoreFileLock _lock;
-    private readonly SqliteConnection _connection;
-    private readonly WriteStatements _statements;
-    private readonly SqliteCheckpointer _checkpointer;
+    // All three are null while the store's disk has no room: the store then holds only its lock and its values.
+    private SqliteConnection? _connection;
+    private WriteStatements? _statements;
+    private SqliteCheckpointer? _checkpointer;
+    // False while no check could be made for lack of room; the file is checked before it is first written.
+    private bool _checked;
+    // Set once the file turned out not to be writable for another reason than room: this run keeps its changes.
+    private bool _unwritable;
+    private long _nextReopen;
     private bool _pendingDeleteAll;
     private bool _outage;
     private int _batchDepth;
@@ -55,6 +78,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; its folder is created when missing.</summary>
     /// <exception cref="PreferencesInUseException">Another store holds the file.</exception>
+    /// <exception cref="NotARegularFileException">The file, its log or its journal is a named pipe, a device or a folder.</exception>
+    /// <exception cref="IOException">The file cannot be opened, or checked for another reason than room.</exception>
     public SqlitePreferences(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -67,24 +92,33 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _lock = StoreFileLock.Take(FilePath);
         try
         {
-            var (damage, foreign) = SqliteStoreCheck.Check(FilePath, _lock);
-            if (damage is not null)
+            RefuseOddCompanions();
+            var verdict = SqliteStoreCheck.Check(FilePath, _lock);
+            if (verdict is { Damage: { } damage })
             {
                 MovedAsidePath = MoveAside();
                 _lock.Dispose();
                 _lock = StoreFileLock.Take(FilePath);
                 Log.Error($"preferences: \"{FilePath}\" could not be read ({damage}); moved to \"{MovedAsidePath}\", starting a fresh store");
             }
-            else if (foreign)
+            else if (verdict is { Foreign: true })
             {
                 Log.Warn($"preferences: \"{FilePath}\" is a database without the store's table; adding the table and keeping the rest");
             }
-            (_connection, _statements) = OpenAndLoad();
-            _checkpointer = new SqliteCheckpointer(FilePath, ConnectionString(SqliteOpenMode.ReadWrite));
+            // A check that found no room for its copy says nothing about the file, so nothing is moved aside for it.
+            _checked = verdict is not null;
+            if (!_checked || !HasRoom() || !TryOpenForWriting(readRows: true))
+            {
+                _values.Clear();
+                ReadWithoutWriting();
+                _outage = true;
+                _nextReopen = Environment.TickCount64 + (long)RoomRetry.TotalMilliseconds;
+                Log.Error($"preferences: \"{FilePath}\" cannot be written (no room left on its disk); the saved progress is read as it is, and changes are kept in memory and stored once there is room");
+            }
         }
         catch
         {
-            _connection?.Dispose();
+            CloseFile();
             _lock.Dispose();
             throw;
         }
@@ -213,25 +247,37 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             // refuse the next open of the same file in this process.
             try
             {
-                _checkpointer.Dispose();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Log.Warn($"preferences: \"{FilePath}\": the background checkpoint did not stop cleanly ({e.Message})");
+                CloseFile();
             }
             finally
             {
-                try
-                {
-                    // Before the connection: an unfinished statement would keep the file open after it closes.
-                    _statements.Dispose();
-                    _connection.Dispose();
-                }
-                finally
-                {
-                    // Last: on Unix, closing a descriptor of the file drops SQLite's own locks on it.
-                    _lock.Dispose();
-                }
+                // Last: on Unix, closing a descriptor of the file drops SQLite's own locks on it.
+                _lock.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Stops the checkpoint thread and closes the connection, each whatever the one before it did.</summary>
+    private void CloseFile()
+    {
+        try
+        {
+            _checkpointer?.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warn($"preferences: \"{FilePath}\": the background checkpoint did not stop cleanly ({e.Message})");
+        }
+        finally
+        {
+            // Before the connection: an unfinished statement would keep the file open after it closes.
+            try
+            {
+                _statements?.Dispose();
+            }
+            finally
+            {
+                _connection?.Dispose();
             }
         }
     }
@@ -248,9 +294,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         DefaultTimeout = 1,
     }.ToString();
 
-    /// <summary>Opens and reads the file (already checked), then readies it for writing.</summary>
-    private (SqliteConnection, WriteStatements) OpenAndLoad()
+    /// <summary>
+    /// Opens the file (already checked) for writing, and reads it when <paramref name="readRows"/>; false, with
+    /// nothing open, when its disk has no room for that (the log's index alone takes 32 KB).
+    /// </summary>
+    private bool TryOpenForWriting(bool readRows)
     {
+        string[] beside = [FilePath + "-wal", FilePath + "-shm"];
+        var found = beside.Select(File.Exists).ToArray();
         var connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
         try
         {
@@ -265,16 +316,166 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             {
                 StoreSql.Exec(connection, StoreSql.CreateTable);
             }
-            StoreSql.ReadRows(connection, _values.Set);
+            if (readRows)
+            {
+                StoreSql.ReadRows(connection, _values.Set);
+            }
             // From here on the store waits for the write lock itself (BeginWrite).
             raw.sqlite3_busy_timeout(connection.Handle, 0);
-            return (connection, new WriteStatements(connection.Handle!));
+            _statements = new WriteStatements(connection.Handle!);
+        }
+        catch (Exception e) when (StoreSql.IsNoRoom(e, connection.Handle))
+        {
+            connection.Dispose();
+            // The attempt made an empty log and a stub of its index that nothing uses (the store's lock keeps other
+            // copies of the game out): they go, so a disk without room is left as it was found.
+            if (!found[0] && !found[1] && !HasContent(beside[0]))
+            {
+                foreach (var made in beside)
+                {
+                    File.Delete(made);
+                }
+            }
+            return false;
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+        _connection = connection;
+        _checkpointer = new SqliteCheckpointer(FilePath, ConnectionString(SqliteOpenMode.ReadWrite));
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the file without writing a byte of it or beside it, for a disk without room: SQLite's usual open makes
+    /// the log's index beside the file. A file without a log is read as it lies (immutable); one with a log (left by
+    /// a kill) is read with the log's index in memory, holding the file's locks, and closed without copying the log
+    /// back. A journal left to replay is not read: replaying it would change the file.
+    /// </summary>
+    private void ReadWithoutWriting()
+    {
+        if (HasContent(FilePath + "-journal"))
+        {
+            throw new IOException($"\"{FilePath}\" has a journal to replay, which cannot be done without room on its disk");
+        }
+        var withLog = HasContent(FilePath + "-wal");
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = withLog ? FilePath : FileUri(FilePath) + "?immutable=1",
+            Mode = withLog ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        if (withLog)
+        {
+            raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out int _);
+            // Before the first read: in exclusive mode the log's index is kept in memory, not in a file beside it.
+            StoreSql.Exec(connection, "PRAGMA locking_mode = EXCLUSIVE");
+        }
+        if (StoreSql.PrefsType(connection) == "table")
+        {
+            StoreSql.ReadRows(connection, _values.Set);
+        }
+    }
+
+    /// <summary>
+    /// Refuses a log, index or journal beside the file that is no regular file: SQLite would fail on it with no
+    /// more than "disk I/O error", and the check's copy would hang on a named pipe. Left as it is.
+    /// </summary>
+    private void RefuseOddCompanions()
+    {
+        foreach (var suffix in (string[])["-wal", "-shm", "-journal"])
+        {
+            // Looked at, not opened: closing a descriptor of the index would drop the locks another connection of
+            // this process holds on it.
+            if (RegularFile.KindAt(FilePath + suffix) is { } kind)
+            {
+                throw new NotARegularFileException(FilePath + suffix, kind);
+            }
+        }
+    }
+
+    /// <summary>True when the store's disk has <see cref="RoomNeeded"/> free, or cannot say.</summary>
+    private bool HasRoom()
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(FilePath)!).AvailableFreeSpace >= RoomNeeded;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static bool HasContent(string path) => new FileInfo(path) is { Exists: true, Length: > 0 };
+
+    /// <summary>A file URI for SQLite: every byte but the plainest percent-encoded, so no '?' or '#' in a folder's name cuts it short.</summary>
+    private static string FileUri(string path)
+    {
+        var uri = new System.Text.StringBuilder("file:");
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(path))
+        {
+            if (char.IsAsciiLetterOrDigit((char)b) || b is (byte)'/' or (byte)'-' or (byte)'_' or (byte)'.' or (byte)'~')
+            {
+                uri.Append((char)b);
+            }
+            else
+            {
+                uri.Append('%').Append(b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        return uri.ToString();
+    }
+
+    /// <summary>
+    /// While the disk had no room: opens the file for writing again once it can be (checked first when no check could
+    /// be made at open), at most once every <see cref="RoomRetry"/> unless <paramref name="now"/>. False while it
+    /// still cannot.
+    /// </summary>
+    private bool TryReopen(bool now)
+    {
+        if (_unwritable || (!now && Environment.TickCount64 < _nextReopen))
+        {
+            return false;
+        }
+        _nextReopen = Environment.TickCount64 + (long)RoomRetry.TotalMilliseconds;
+        if (!HasRoom())
+        {
+            return false;
+        }
+        try
+        {
+            if (!_checked)
+            {
+                var verdict = SqliteStoreCheck.Check(FilePath, _lock);
+                if (verdict is null)
+                {
+                    return false;
+                }
+                if (verdict.Value.Damage is { } damage)
+                {
+                    // Read at open, so the game shows it: left as it is, rather than moved aside in mid-game.
+                    GiveUp($"it was found not to take a write once there was room ({damage})");
+                    return false;
+                }
+                _checked = true;
+            }
+            return TryOpenForWriting(readRows: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            GiveUp(e.Message);
+            return false;
+        }
+    }
+
+    private void GiveUp(string cause)
+    {
+        _unwritable = true;
+        Log.Error($"preferences: \"{FilePath}\" cannot be opened for writing ({cause}); the changes of this run are kept in memory only");
     }
 
     /// <summary>Moves the file, and every log, index and journal beside it, aside as they are.</summary>
@@ -320,7 +521,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             return;
         }
-        var w = _statements;
+        if (_statements is null && !TryReopen(now: patient == true))
+        {
+            Refused("no room left on its disk");
+            return;
+        }
+        var w = _statements!;
         var rc = BeginWrite(w, patient ?? !_outage);
         if (rc != raw.SQLITE_OK)
         {
@@ -355,7 +561,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         _pending.Clear();
         _pendingDeleteAll = false;
-        _checkpointer.Wrote();
+        _checkpointer!.Wrote();
         if (_outage)
         {
             _outage = false;

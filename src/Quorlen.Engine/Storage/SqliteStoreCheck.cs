@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Quorlen.Engine.IO;
 using SQLitePCL;
 
 namespace Quorlen.Engine.Storage;
@@ -24,10 +25,13 @@ internal static class SqliteStoreCheck
     /// <summary>
     /// Checks the file at <paramref name="filePath"/>, read through its lock. <c>Damage</c> says why it is no store
     /// (null when it is one, or an empty file); <c>Foreign</c> is true for someone else's database without the
-    /// store's table, which the store may add.
+    /// store's table, which the store may add. Null when the check could not be made for lack of room: neither
+    /// scratch folder (the system's, then the store's own) could take the copy, the store's own for lack of room on
+    /// its disk. That says nothing about the store.
     /// </summary>
-    /// <exception cref="IOException">No scratch folder (the system's, then the store's own) could take the copy.</exception>
-    public static (string? Damage, bool Foreign) Check(string filePath, StoreFileLock locked)
+    /// <exception cref="IOException">No scratch folder could take the copy, for another reason than room.</exception>
+    /// <exception cref="NotARegularFileException">The store's log or journal is a named pipe, a device or a folder.</exception>
+    public static (string? Damage, bool Foreign)? Check(string filePath, StoreFileLock locked)
     {
         Exception? problem = null;
         foreach (var parent in new[] { Path.GetTempPath(), Path.GetDirectoryName(filePath) ?? "." })
@@ -48,7 +52,7 @@ internal static class SqliteStoreCheck
                 CopyAsFound(filePath, locked, copy);
                 return CheckCopy(copy);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException && e is not NotARegularFileException)
             {
                 // A full or unwritable scratch folder says nothing about the store: try the next one.
                 problem = e;
@@ -63,6 +67,10 @@ internal static class SqliteStoreCheck
                 {
                 }
             }
+        }
+        if (problem is not null && StoreSql.IsNoRoom(problem))
+        {
+            return null;
         }
         throw new IOException($"the store could not be checked: {problem?.Message}", problem);
     }
@@ -81,7 +89,10 @@ internal static class SqliteStoreCheck
         {
             if (File.Exists(filePath + suffix))
             {
-                File.Copy(filePath + suffix, copy + suffix);
+                // Opened as a regular file only: a named pipe would hang the copy, a link to a device never end it.
+                using var source = RegularFile.OpenRead(filePath + suffix);
+                using var target = new FileStream(copy + suffix, FileMode.CreateNew, FileAccess.Write);
+                source.CopyTo(target);
             }
         }
     }
@@ -126,6 +137,11 @@ internal static class SqliteStoreCheck
         catch (SqliteException e) when (IsDamage(e))
         {
             return (e.Message, false);
+        }
+        catch (SqliteException e) when (StoreSql.IsNoRoom(e, c.Handle))
+        {
+            // The scratch folder's disk is full (its log or index could not be made): nothing about the store.
+            throw new IOException($"no room for the check's copy: {e.Message}", StoreSql.NoSpace);
         }
     }
 

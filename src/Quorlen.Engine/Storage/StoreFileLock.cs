@@ -1,3 +1,7 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+using Quorlen.Engine.IO;
+
 namespace Quorlen.Engine.Storage;
 
 /// <summary>
@@ -14,8 +18,14 @@ namespace Quorlen.Engine.Storage;
 /// refused take closes its descriptor at once, which only matters to a process that already holds the same file,
 /// one that tried to open a second store on it.
 /// </remarks>
-internal sealed class StoreFileLock : IDisposable
+internal sealed partial class StoreFileLock : IDisposable
 {
+    private const int LockExclusive = 2, LockNoWait = 4;
+
+    // As a plain FileStream makes a file: read and write for everyone, less the umask.
+    private const UnixFileMode CreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead |
+        UnixFileMode.GroupWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite;
+
     // Windows: SQLite locks bytes from 1 GiB on for its pages' sake; this one lies far above them.
     private const long WindowsLockOffset = 0x7FFF_FFFF_0000_0000;
 
@@ -26,10 +36,15 @@ internal sealed class StoreFileLock : IDisposable
 
     /// <summary>Takes the lock on the file at <paramref name="filePath"/>, creating an empty file when it is missing.</summary>
     /// <exception cref="PreferencesInUseException">Another store, in this process or another, holds the file.</exception>
+    /// <exception cref="NotARegularFileException">Something other than a regular file is there (a named pipe, a device, a folder).</exception>
     public static StoreFileLock Take(string filePath)
     {
         try
         {
+            if (OperatingSystem.IsLinux())
+            {
+                return TakeChecked(filePath);
+            }
             if (!OperatingSystem.IsWindows())
             {
                 // FileShare.None is a flock(LOCK_EX | LOCK_NB) on Unix.
@@ -79,6 +94,30 @@ internal sealed class StoreFileLock : IDisposable
     }
 
     public void Dispose() => File.Dispose();
+
+    // Opened as a regular file only: opening a named pipe for reading would wait for a writer for good, and a link
+    // to a device such as /dev/zero would be copied without end by the check.
+    private static StoreFileLock TakeChecked(string filePath)
+    {
+        var file = RegularFile.OpenReadOrCreate(filePath, CreateMode);
+        try
+        {
+            if (Flock(file.SafeFileHandle, LockExclusive | LockNoWait) != 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                throw new IOException($"cannot lock {filePath}: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
+            }
+            return new StoreFileLock(file);
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(SafeFileHandle file, int operation);
 
     /// <summary>A lock refused because someone holds it: EAGAIN (Linux 11, macOS 35), or a sharing or lock violation on Windows.</summary>
     private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);

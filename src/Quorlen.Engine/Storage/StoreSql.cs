@@ -1,12 +1,17 @@
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Quorlen.Engine.Storage;
 
 /// <summary>The store's table and the statements that write it, shared by the store and the check of a file.</summary>
-internal static class StoreSql
+internal static partial class StoreSql
 {
     public const string IntKind = "i";
     public const string TextKind = "s";
+
+    /// <summary>ENOSPC, the same on Linux and macOS.</summary>
+    public const int NoSpace = 28;
 
     public const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL)";
 
@@ -53,6 +58,26 @@ internal static class StoreSql
             }
         }
     }
+
+    /// <summary>
+    /// True when <paramref name="e"/> says the disk has no room left (or the user's quota is used up): SQLite's
+    /// "database or disk is full", an I/O error whose cause on <paramref name="db"/> was that, or a file operation that
+    /// failed for it. Such a failure says nothing about the store's content.
+    /// </summary>
+    public static bool IsNoRoom(Exception e, sqlite3? db = null) => e switch
+    {
+        SqliteException s => s.SqliteErrorCode == raw.SQLITE_FULL ||
+            (s.SqliteErrorCode == raw.SQLITE_IOERR && db is not null && !db.IsInvalid && IsNoRoomErrno(SystemErrno(db.DangerousGetHandle()))),
+        // ENOSPC or EDQUOT on Unix; ERROR_DISK_FULL or ERROR_HANDLE_DISK_FULL on Windows.
+        IOException io => IsNoRoomErrno(io.HResult) || io.HResult is unchecked((int)0x80070070) or unchecked((int)0x80070027),
+        _ => false,
+    };
+
+    // The system's error number behind SQLite's last I/O error on a connection; the driver does not offer it.
+    [LibraryImport("e_sqlite3", EntryPoint = "sqlite3_system_errno")]
+    private static partial int SystemErrno(IntPtr db);
+
+    private static bool IsNoRoomErrno(int errno) => errno == NoSpace || errno == (OperatingSystem.IsMacOS() ? 69 : 122);
 
     public static object? Scalar(SqliteConnection connection, string sql)
     {

@@ -52,6 +52,29 @@ public sealed class DataFolderLockTests
         }
     }
 
+    // Asking whether the store is held once opened a named pipe there for reading, which waits for a writer for good.
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_store_does_not_hang_taking_the_folder()
+    {
+        string data = Directory.CreateTempSubdirectory("quorlen-lock-").FullName;
+        try
+        {
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(data, DesktopGame.PreferencesFile)]))
+            {
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+
+            // A minute: far beyond the instant the call takes, so only a hang misses it.
+            var taken = await Task.Run(() => DataFolderLock.Take(data)).WaitAsync(TimeSpan.FromMinutes(1));
+            taken.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     // A folder that cannot be made or used is named with its cause, and is not mistaken for one in use.
     [Theory]
     [InlineData("file-as-folder", "{data}/save: {data}/save is a file, not a folder")]

@@ -255,6 +255,39 @@ public class DesktopProgramTests
         }
     }
 
+    // A named pipe where the player store belongs once hung the start for good. It is not the player's save, so the
+    // start stops with its name (rather than playing, or moving the pipe aside as a damaged store), and it stays.
+    [SkippableFact]
+    public void A_named_pipe_in_place_of_the_player_store_stops_the_start_by_name_and_is_left_alone()
+    {
+        DisplayGuard.RequireDisplay();
+        string dir = Directory.CreateTempSubdirectory("quorlen-pipe-").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            string store = Path.Combine(data, "player.sqlite");
+            using (var mkfifo = Process.Start("mkfifo", [store]))
+            {
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+
+            var (code, console) = RunProgram("--data-dir", data, "--frames", "30");
+
+            Assert.True(code == 1, $"exit code {code}\n{console}");
+            string error = $"cannot open the player store {store}: {store} is a named pipe, not a regular file";
+            Assert.Contains(error, console, StringComparison.Ordinal);
+            Assert.Contains(error, File.ReadAllText(Path.Combine(data, "quorlen.log")), StringComparison.Ordinal);
+            Assert.Equal("a named pipe", Quorlen.Engine.IO.RegularFile.KindAt(store));
+            Assert.Equal(["player.sqlite"], Directory.GetFileSystemEntries(data, "player.sqlite*").Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     internal static (int Code, string Log) RunProgram(params string[] args)
     {
         using var program = RunningProgram.Start(args);

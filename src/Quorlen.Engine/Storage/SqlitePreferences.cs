@@ -112,7 +112,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 _values.Clear();
                 ReadWithoutWriting();
                 _outage = true;
-                _nextReopen = Environment.TickCount64 + (long)RoomRetry.TotalMilliseconds;
+                _nextReopen = Clock() + (long)RoomRetry.TotalMilliseconds;
                 Log.Error($"preferences: \"{FilePath}\" cannot be written (no room left on its disk); the saved progress is read as it is, and changes are kept in memory and stored once there is room");
             }
         }
@@ -126,6 +126,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     /// <summary>The store's full path.</summary>
     public string FilePath { get; }
+
+    /// <summary>
+    /// The clock, in milliseconds, that bounds a set's wait for the write lock and spaces the looks for room
+    /// (<see cref="Environment.TickCount64"/>). Tests put their own here, to see how long the store waits by its
+    /// own measure rather than by timing it.
+    /// </summary>
+    internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
 
     /// <summary>Where an unreadable file was moved when this store opened, or null.</summary>
     public string? MovedAsidePath { get; private set; }
@@ -437,11 +444,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// </summary>
     private bool TryReopen(bool now)
     {
-        if (_unwritable || (!now && Environment.TickCount64 < _nextReopen))
+        if (_unwritable || (!now && Clock() < _nextReopen))
         {
             return false;
         }
-        _nextReopen = Environment.TickCount64 + (long)RoomRetry.TotalMilliseconds;
+        _nextReopen = Clock() + (long)RoomRetry.TotalMilliseconds;
         if (!HasRoom())
         {
             return false;
@@ -584,9 +591,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// to <see cref="LockWait"/>: SQLite's own handler would sleep at the first refusal. Bypasses the driver, whose
     /// retry sleeps 150 ms a time.
     /// </summary>
-    private static int BeginWrite(WriteStatements w, bool patient)
+    private int BeginWrite(WriteStatements w, bool patient)
     {
-        var deadline = Environment.TickCount64 + (patient ? (long)LockWait.TotalMilliseconds : 0);
+        var deadline = Clock() + (patient ? (long)LockWait.TotalMilliseconds : 0);
         var yields = patient ? YieldTries : OutageYieldTries;
         for (var attempt = 0; ; attempt++)
         {
@@ -600,7 +607,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 Thread.Yield();
                 continue;
             }
-            if (Environment.TickCount64 >= deadline)
+            if (Clock() >= deadline)
             {
                 return rc;
             }

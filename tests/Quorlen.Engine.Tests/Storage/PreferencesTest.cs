@@ -125,6 +125,9 @@ public class PreferencesTest : IDisposable
     public void SetsDeletesAndBatchesAllocateNothing()
     {
         using var p = new SqlitePreferences(_dir.File("alloc.db"));
+        // A clock that stands still: a set that meets the checkpoint thread's brief hold on the write lock waits it out,
+        // however long a busy machine stretches it, instead of keeping its change in memory and logging an error.
+        p.Clock = static () => 0;
         const string board = "1,2,3,4,5,0,0,-1,-1,-1,-1,-1";
         var n = 0;
         Action three = () =>

@@ -13,6 +13,12 @@ internal static class PreferencesWriterProcess
 {
     public const string EnvironmentVariable = "QUORLEN_TEST_PREFERENCES_WRITER";
 
+    /// <summary>
+    /// How long a test waits for the writer's next line: a start and a set take well under a second, but a loaded
+    /// machine may hold a new process back for long, and a writer that ends early is seen at once anyway.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+
     /// <summary>Starts this assembly as a writer on <paramref name="path"/>, its output and errors redirected.</summary>
     public static Process Start(string path)
     {
@@ -41,6 +47,9 @@ internal static class PreferencesWriterProcess
             return;
         }
         using var prefs = new SqlitePreferences(path);
+        // A clock that stands still: a set that meets the checkpoint thread's hold on the write lock waits it out,
+        // however long a busy machine stretches it, so every set whose number is printed is in the file.
+        prefs.Clock = static () => 0;
         var output = Console.Out;
         for (var i = 0; ; i++)
         {

@@ -11,8 +11,9 @@ namespace Quorlen.Engine.Tests.Storage;
 [Collection("Log")]
 public class SqliteBusyTest : IDisposable
 {
-    // Far above the store's own wait of about a second: only a store that blocks for good misses it.
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(20);
+    // Far above the store's own wait of about a second, whatever the load: only a store that blocks for good misses it.
+    // How long the store waits is seen on its own clock (below), not timed.
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(60);
 
     private readonly TempDir _dir = new();
     private readonly CapturingLogSink _log = new();
@@ -94,6 +95,35 @@ public class SqliteBusyTest : IDisposable
         Assert.Equal(1, Errors(path));
     }
 
+    // The store's clock moves 10 ms each time the store looks at it, so what the store waits is counted, not timed: the
+    // set that meets the held lock gives up once a second has passed on it, and the sets of the same spell look once.
+    [Fact]
+    public void ASetOnALockedStoreWaitsASecondOfTheStoresClockAndTheNextSetsDoNotWait()
+    {
+        const long step = 10;
+        var second = (long)SqlitePreferences.LockWait.TotalMilliseconds;
+        var path = _dir.File("player.sqlite");
+        using var p = new SqlitePreferences(path);
+        p.SetInt("coins", 1);
+        long now = 0;
+        p.Clock = () => Interlocked.Add(ref now, step);
+
+        using (HoldWriteLock(path))
+        {
+            Returns(() => p.SetInt("coins", 2), "a set");
+            Assert.InRange(Interlocked.Read(ref now), second, second + 2 * step);
+
+            var before = Interlocked.Read(ref now);
+            Returns(() => p.Batch(() => p.SetInt("coins", 3)), "a batch");
+            Returns(() => p.SetInt("coins", 4), "a third set");
+            Assert.InRange(Interlocked.Read(ref now) - before, 0, 2 * 2 * step);
+        }
+
+        Assert.Equal(1, Errors(path));
+        p.SetInt("level", 1);
+        Assert.Equal("4", ReadOutside(path, "coins"));
+    }
+
     [Fact]
     public void AStoreLockedByAnotherProgramOpensAndClosesWithoutWaitingForIt()
     {
@@ -113,7 +143,7 @@ public class SqliteBusyTest : IDisposable
 
         // The one change the lock kept out is named as lost when the store closed.
         Assert.Equal(2, Errors(path));
-        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("lost", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(path, StringComparison.Ordinal) && l.Message.Contains("lost", StringComparison.Ordinal));
         using var after = new SqlitePreferences(path);
         Assert.Equal(1, after.GetInt("coins"));
     }

@@ -104,7 +104,7 @@ public class SqliteFullDiskTest : IDisposable
 
         // Closing could not store them either, and says so once.
         Assert.Equal(2, Errors(path));
-        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("lost", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(path, StringComparison.Ordinal) && l.Message.Contains("lost", StringComparison.Ordinal));
         var now = disk.Contents();
         Assert.Equal(found.Keys.Order(), now.Keys.Order());
         foreach (var (name, bytes) in found)
@@ -113,8 +113,7 @@ public class SqliteFullDiskTest : IDisposable
         }
     }
 
-    // Closing looks for room at once; a set looks once RoomRetry has passed since the last look (the wait only has to
-    // be long enough, never short enough).
+    // Closing looks for room at once; a set looks once RoomRetry has passed on the store's clock since the last look.
     [SkippableTheory]
     [InlineData(false, false)]
     [InlineData(true, false)]
@@ -133,12 +132,16 @@ public class SqliteFullDiskTest : IDisposable
 
         using (var p = new SqlitePreferences(path))
         {
+            var now = Environment.TickCount64;
+            p.Clock = () => now;
             p.SetInt("coins", 9);
             p.DeleteKey("nickname");
             disk.Free();
             if (byALaterSet)
             {
-                Thread.Sleep(SqlitePreferences.RoomRetry + TimeSpan.FromMilliseconds(100));
+                p.SetInt("level", 4);
+                Assert.Equal("2", ReadOutside(path, "coins"));
+                now += (long)SqlitePreferences.RoomRetry.TotalMilliseconds;
                 p.SetInt("level", 4);
                 Assert.Equal("9", ReadOutside(path, "coins"));
                 Assert.Equal("4", ReadOutside(path, "level"));

@@ -27,12 +27,12 @@ public class SqliteKillTest
                 string? line;
                 try
                 {
-                    line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+                    line = await child.StandardOutput.ReadLineAsync().WaitAsync(PreferencesWriterProcess.Patience);
                 }
                 catch (TimeoutException)
                 {
                     child.Kill();
-                    throw new TimeoutException("writer gave no line within a minute: " + errors);
+                    throw new TimeoutException($"writer gave no line within {PreferencesWriterProcess.Patience.TotalMinutes:0} minutes: " + errors);
                 }
                 Assert.True(line is not null, "writer ended early: " + errors);
                 confirmed.Add(int.Parse(line!, System.Globalization.CultureInfo.InvariantCulture));

@@ -88,7 +88,7 @@ public class SqliteLockTest
         {
             try
             {
-                var line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+                var line = await child.StandardOutput.ReadLineAsync().WaitAsync(PreferencesWriterProcess.Patience);
                 if (line is null)
                 {
                     Assert.Fail("writer ended early: " + await child.StandardError.ReadToEndAsync());

@@ -32,6 +32,11 @@ public class SqliteRecoveryTest : IDisposable
         _dir.Dispose();
     }
 
+    // The lines of a level about this test's own files: a line from any other store (a test that ran before, and
+    // left a thread behind) is none of its business.
+    private IEnumerable<LogLine> Own(LogLevel level) =>
+        _log.Lines.Where(l => l.Level == level && l.Message.Contains(_dir.Path, StringComparison.Ordinal));
+
     private void Spoil(string path, string how)
     {
         switch (how)
@@ -194,7 +199,7 @@ public class SqliteRecoveryTest : IDisposable
                 Assert.False(File.Exists(kept), $"{kept} was not there before");
             }
         }
-        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(".corrupt-1", StringComparison.Ordinal));
+        Assert.Single(Own(LogLevel.Error), l => l.Message.Contains(path + ".corrupt-1", StringComparison.Ordinal));
         using (var p = new SqlitePreferences(path))
         {
             Assert.Equal(1, p.GetInt("fresh"));
@@ -225,13 +230,13 @@ public class SqliteRecoveryTest : IDisposable
             Assert.Null(p.MovedAsidePath);
             p.SetInt("coins", 3);
         }
-        Assert.Single(_log.Lines, l => l.Level == LogLevel.Warn && l.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Single(Own(LogLevel.Warn), l => l.Message.Contains(path, StringComparison.Ordinal));
         using (var p = new SqlitePreferences(path))
         {
             Assert.Equal(3, p.GetInt("coins"));
         }
         // Once the store's table is there the file is ours: no further warning.
-        Assert.Single(_log.Lines, l => l.Level == LogLevel.Warn);
+        Assert.Single(Own(LogLevel.Warn));
     }
 
     [Fact]
@@ -241,6 +246,6 @@ public class SqliteRecoveryTest : IDisposable
         {
             p.SetInt("coins", 1);
         }
-        Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Warn);
+        Assert.Empty(Own(LogLevel.Warn).Concat(Own(LogLevel.Error)));
     }
 }

@@ -27,10 +27,11 @@ namespace Quorlen.Engine.Storage;
 /// later set tries, without waiting, to store them (the latest value of each key) together with its own, until one
 /// gets through. Closing tries once more, for about a second, and logs what it could not store.
 /// A disk without room is no damage: nothing is moved aside for it, and a check that cannot make its copy for lack
-/// of room calls nothing damaged. When the file cannot be opened for writing for lack of room (SQLite's log index
-/// alone takes 32 KB), it is read without writing a byte, one error is logged, and every change is kept in memory;
-/// a set looks every <see cref="RoomRetry"/> whether the file can be opened again (checked first if it could not
-/// be at open), and closing looks once more, then stores what was kept.
+/// of room calls nothing damaged. When the disk has less than <see cref="RoomNeeded"/> free, or opening the file for
+/// writing fails for lack of room (SQLite's log index alone takes 32 KB), the file is read without writing a byte
+/// of it or beside it, one error is logged, and every change is kept in memory; a set looks every
+/// <see cref="RoomRetry"/> whether the file can be opened for writing again (checked first if it could not be at
+/// open), and closing looks once more, then stores what was kept.
 /// Only a regular file is opened (or a link to one): a named pipe or a device there is refused with
 /// <see cref="NotARegularFileException"/>, and left as it is.
 /// One store per file: the store holds an exclusive system lock on the file itself for its whole life
@@ -409,7 +410,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         try
         {
-            return new DriveInfo(Path.GetDirectoryName(FilePath)!).AvailableFreeSpace >= RoomNeeded;
+            var disk = new DriveInfo(Path.GetDirectoryName(FilePath)!);
+            // A file system that reports no size at all (a FUSE one without the call) tells nothing about its room.
+            return disk.TotalSize == 0 || disk.AvailableFreeSpace >= RoomNeeded;
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
         {

@@ -3,6 +3,7 @@ using Quorlen.Engine.Storage;
 
 namespace Quorlen.Desktop.Tests.Hosting;
 
+[Collection(LocksCollection.Name)]
 public sealed class DataFolderLockTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Quorlen.Engine.Storage;
 
 namespace Quorlen.Engine.Tests.Storage;
 
+[Collection(ProcessesCollection.Name)]
 public class SqliteKillTest
 {
     [Fact]

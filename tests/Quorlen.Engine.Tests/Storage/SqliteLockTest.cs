@@ -1,9 +1,11 @@
+using System.Runtime.InteropServices;
 using Quorlen.Engine.Storage;
 
 namespace Quorlen.Engine.Tests.Storage;
 
 /// <summary>One store per file: a second opener is refused by name, by whatever path, and a holder's end frees the file.</summary>
-public class SqliteLockTest
+[Collection(ProcessesCollection.Name)]
+public partial class SqliteLockTest
 {
     [Theory]
     [InlineData("symbolic link")]
@@ -48,14 +50,12 @@ public class SqliteLockTest
         Assert.Equal(6, second.GetInt("coins"));
     }
 
-    private static void Link(string existing, string link)
-    {
-        var ln = new System.Diagnostics.ProcessStartInfo("ln") { ArgumentList = { existing, link }, RedirectStandardError = true };
-        using var run = System.Diagnostics.Process.Start(ln)!;
-        var errors = run.StandardError.ReadToEnd();
-        run.WaitForExit();
-        Assert.True(run.ExitCode == 0, "ln failed: " + errors);
-    }
+    // A call, not a run of ln: a process started while the first store is open would hold a copy of its lock.
+    private static void Link(string existing, string link) =>
+        Assert.True(HardLink(existing, link) == 0, $"link failed: {Marshal.GetLastPInvokeError()}");
+
+    [LibraryImport("libc", EntryPoint = "link", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int HardLink(string existing, string link);
 
     [Fact]
     public void ASecondStoreOnAnOpenFileIsRefusedAndTheFirstKeepsWorking()

@@ -4,8 +4,8 @@ namespace Quorlen.Engine.Tests.Storage;
 
 /// <summary>
 /// A small file system of its own (a tmpfs mounted under the temp folder) that a test can fill to the last byte,
-/// unmounted on dispose. Mounting takes root: without it the test reports itself skipped, except under CI
-/// (<c>CI=true</c>), which runs as root and where a missing disk is a failure (mark such tests
+/// unmounted on dispose. Mounting takes root: where the machine refuses it the test reports itself skipped; under
+/// CI (<c>CI=true</c>), which runs as root, any other failure to mount fails the test (mark such tests
 /// <c>[SkippableFact]</c> or <c>[SkippableTheory]</c>).
 /// </summary>
 internal sealed class SmallDisk : IDisposable
@@ -30,10 +30,15 @@ internal sealed class SmallDisk : IDisposable
         }
         Directory.Delete(path);
         var why = $"cannot mount a small disk (mount exit {code}: {output.Trim()})";
-        Assert.False(IsCi, $"{why} under CI, which runs as root");
-        Skip.If(true, $"{why}: needs root");
+        // A machine that forbids mounting (no root, or a container without the right) is no fault of the store;
+        // any other failure to mount under CI is.
+        Assert.False(IsCi && !IsRefused(output), $"{why} under CI, which runs as root");
+        Skip.If(true, $"{why}: needs the right to mount");
         throw new InvalidOperationException("unreachable");
     }
+
+    private static bool IsRefused(string output) =>
+        new[] { "permission denied", "not permitted", "must be superuser", "only root" }.Any(w => output.Contains(w, StringComparison.OrdinalIgnoreCase));
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 

@@ -58,7 +58,7 @@ public static class ArtCatalog
     /// <summary>
     /// The corners of the path painted on the board background, in canvas units (origin at the centre, y up), first
     /// to last: in from the left, right along the top, down, then out to the left, so the walkers' one turn at the
-    /// fourth corner matches the path. The upper lane runs low enough that a walker's bar shows below the hedge.
+    /// fourth corner matches the path. A bar that would rise into the hedge above the upper lane is drawn lower.
     /// </summary>
     public static readonly IReadOnlyList<Vector2> BoardPath =
     [

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Quorlen.Engine.IO;
 
 namespace Quorlen.LeaderboardServer;
 
@@ -417,10 +418,10 @@ public sealed class LeaderboardStore : IDisposable
 
     private SqliteConnection OpenFile(string file)
     {
-        if (File.Exists(file) && !RegularFile.Is(file))
+        if (RegularFile.KindAt(file) is { } kind)
         {
             // Reading a pipe waits for a writer that may never come; a device is nobody's board.
-            throw new IOException($"\"{file}\" is not a regular file");
+            throw new IOException($"\"{file}\" is {kind}, not a regular file");
         }
         if (File.Exists(file) && !LooksLikeSqlite(file))
         {

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Quorlen.Engine.Storage;
 
 namespace Quorlen.Engine.Tests.Storage;
@@ -9,16 +8,6 @@ public class PreferencesBatchTest : IDisposable
     private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();
-
-    private string? ReadOutside(string path, string key)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        return cmd.ExecuteScalar()?.ToString();
-    }
 
     [Fact]
     public void WritesOfABatchCommitTogetherWhenTheOutermostBatchEnds()
@@ -34,11 +23,11 @@ public class PreferencesBatchTest : IDisposable
                 p.DeleteKey("offlineReward");
                 // Inside, the store reads its new values; the file still holds the old ones.
                 Assert.Equal(5, p.GetInt("coins"));
-                Assert.Equal("10", ReadOutside(path, "coins"));
-                Assert.Null(ReadOutside(path, "heroIDs"));
+                Assert.Equal("10", OutsideReader.Read(path, "coins"));
+                Assert.Null(OutsideReader.Read(path, "heroIDs"));
             });
-            Assert.Equal("5", ReadOutside(path, "coins"));
-            Assert.Equal("7,0", ReadOutside(path, "heroIDs"));
+            Assert.Equal("5", OutsideReader.Read(path, "coins"));
+            Assert.Equal("7,0", OutsideReader.Read(path, "heroIDs"));
         }
         using var again = new SqlitePreferences(path);
         Assert.Equal(5, again.GetInt("coins"));

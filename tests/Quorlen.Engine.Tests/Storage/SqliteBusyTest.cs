@@ -54,16 +54,6 @@ public class SqliteBusyTest : IDisposable
         return c;
     }
 
-    private static string? ReadOutside(string path, string key)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        return cmd.ExecuteScalar()?.ToString();
-    }
-
     [Fact]
     public void SetsAndBatchesOnAStoreLockedByAnotherProgramReturnLogOneErrorAndAreStoredOnceItLetsGo()
     {
@@ -82,16 +72,16 @@ public class SqliteBusyTest : IDisposable
                 p.DeleteKey("gone");
             }), "a batch");
             Assert.Equal(3, p.GetInt("coins"));
-            Assert.Equal("1", ReadOutside(path, "coins"));
+            Assert.Equal("1", OutsideReader.Read(path, "coins"));
             Assert.Equal(1, Errors(path));
         }
 
         p.SetInt("level", 4);
 
-        Assert.Equal("3", ReadOutside(path, "coins"));
-        Assert.Equal("7,0", ReadOutside(path, "heroIDs"));
-        Assert.Null(ReadOutside(path, "gone"));
-        Assert.Equal("4", ReadOutside(path, "level"));
+        Assert.Equal("3", OutsideReader.Read(path, "coins"));
+        Assert.Equal("7,0", OutsideReader.Read(path, "heroIDs"));
+        Assert.Null(OutsideReader.Read(path, "gone"));
+        Assert.Equal("4", OutsideReader.Read(path, "level"));
         Assert.Equal(1, Errors(path));
     }
 
@@ -121,7 +111,7 @@ public class SqliteBusyTest : IDisposable
 
         Assert.Equal(1, Errors(path));
         p.SetInt("level", 1);
-        Assert.Equal("4", ReadOutside(path, "coins"));
+        Assert.Equal("4", OutsideReader.Read(path, "coins"));
     }
 
     [Fact]

@@ -140,13 +140,13 @@ public class SqliteFullDiskTest : IDisposable
             if (byALaterSet)
             {
                 p.SetInt("level", 4);
-                Assert.Equal("2", ReadOutside(path, "coins"));
+                Assert.Equal("2", OutsideReader.Read(path, "coins"));
                 now += (long)SqlitePreferences.RoomRetry.TotalMilliseconds;
                 p.SetInt("level", 4);
-                Assert.Equal("9", ReadOutside(path, "coins"));
-                Assert.Equal("4", ReadOutside(path, "level"));
+                Assert.Equal("9", OutsideReader.Read(path, "coins"));
+                Assert.Equal("4", OutsideReader.Read(path, "level"));
                 p.SetInt("level", 5);
-                Assert.Equal("5", ReadOutside(path, "level"));
+                Assert.Equal("5", OutsideReader.Read(path, "level"));
             }
         }
 
@@ -161,16 +161,6 @@ public class SqliteFullDiskTest : IDisposable
             Assert.False(p.HasKey("nickname"));
         }
         Assert.Equal(1, Errors(path));
-    }
-
-    private static string? ReadOutside(string path, string key)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        return cmd.ExecuteScalar()?.ToString();
     }
 
     [SkippableFact]
